@@ -1,0 +1,2 @@
+Console.Error.WriteLine("The stand-in server is not built yet.");
+return 1;
