@@ -1,0 +1,9 @@
+namespace GrooveRemote.Engine;
+
+/// <summary>Severity of a device log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

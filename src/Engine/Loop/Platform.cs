@@ -1,0 +1,26 @@
+namespace GrooveRemote.Engine;
+
+/// <summary>Shortcuts to the current runtime's services, for component code.</summary>
+public static class Platform
+{
+    /// <summary>The current runtime.</summary>
+    public static Runtime Runtime => Runtime.Current;
+
+    /// <summary>The device log.</summary>
+    public static DeviceLog Log => Runtime.Current.Log;
+
+    /// <summary>The application settings.</summary>
+    public static AppSettings Settings => Runtime.Current.Settings;
+
+    /// <summary>Seconds since the previous frame.</summary>
+    public static double FrameTime => Runtime.Current.FrameTime;
+
+    /// <summary>The name of the loaded scene, or an empty text before the first load.</summary>
+    public static string ActiveSceneName => Runtime.Current.ActiveScene?.Name ?? "";
+
+    /// <summary>Loads a scene by name (single-scene load; takes effect at the end of the frame).</summary>
+    public static void LoadScene(string name) => Runtime.Current.LoadScene(name);
+
+    /// <summary>The first active object of that name, or none.</summary>
+    public static SceneObject? FindObject(string name) => Runtime.Current.FindObject(name);
+}

@@ -1,0 +1,290 @@
+namespace GrooveRemote.Engine;
+
+/// <summary>
+/// The running engine: the loaded scene, the frame loop, time, settings and the device log.
+/// Each frame runs, in order: pending first-frame steps, the input hook, the hand-over hook, the tweens hook, per-frame steps,
+/// end-of-frame destruction, then a pending scene load.
+/// </summary>
+public sealed class Runtime
+{
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
+    private static Runtime? process;
+
+    private readonly SceneCatalog catalog;
+    private readonly List<Component> firstFrame = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly Dictionary<FrameHook, List<Action>> hooks = new()
+    {
+        [FrameHook.Input] = new(),
+        [FrameHook.Handover] = new(),
+        [FrameHook.Tweens] = new(),
+    };
+    private readonly Scene survivors = new("(survivors)") { IsLive = true };
+    private string? pendingLoad;
+    private bool inFrame;
+
+    /// <summary>Creates a runtime and makes it current for this flow of execution.</summary>
+    public Runtime(SceneCatalog catalog)
+    {
+        this.catalog = catalog;
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Ambient.Value = this;
+        process = this;
+    }
+
+    /// <summary>The runtime of this flow of execution (or the last one created).</summary>
+    public static Runtime Current => Ambient.Value ?? process ?? throw new InvalidOperationException("No engine runtime is running.");
+
+    /// <summary>The current runtime, or none when no runtime was created.</summary>
+    public static Runtime? CurrentOrNone => Ambient.Value ?? process;
+
+    /// <summary>Makes this runtime current again for the calling flow (after a thread hop).</summary>
+    public void MakeCurrent() => Ambient.Value = this;
+
+    /// <summary>The device log.</summary>
+    public DeviceLog Log { get; } = new();
+
+    /// <summary>The application settings.</summary>
+    public AppSettings Settings { get; } = new();
+
+    /// <summary>The managed thread id of the thread that runs the frames.</summary>
+    public int MainThreadId { get; }
+
+    /// <summary>The loaded scene, or none before the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Seconds since the previous frame.</summary>
+    public double FrameTime { get; private set; }
+
+    /// <summary>Seconds of frame time summed since start.</summary>
+    public double TimeSinceStart { get; private set; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Registers a hook to run every frame at the given point.</summary>
+    public void AddHook(FrameHook point, Action step) => hooks[point].Add(step);
+
+    /// <summary>Removes a hook added earlier.</summary>
+    public void RemoveHook(FrameHook point, Action step) => hooks[point].Remove(step);
+
+    /// <summary>Loads a scene by name: at once outside a frame, else at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        catalog.BuilderOf(name);
+        if (inFrame)
+        {
+            pendingLoad = name;
+        }
+        else
+        {
+            LoadNow(name);
+        }
+    }
+
+    /// <summary>The first active object of that name in the loaded scene or among the survivors.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        var scenes = ActiveScene is null ? new[] { survivors } : new[] { ActiveScene, survivors };
+        foreach (var scene in scenes)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.ActiveInHierarchy && o.Name == name)
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame with the given frame time in seconds.</summary>
+    public void Step(double frameTime)
+    {
+        MakeCurrent();
+        inFrame = true;
+        try
+        {
+            FrameTime = frameTime;
+            TimeSinceStart += frameTime;
+            FrameCount++;
+            RunFirstFrameSteps();
+            RunHooks(FrameHook.Input);
+            RunHooks(FrameHook.Handover);
+            RunHooks(FrameHook.Tweens);
+            RunFirstFrameSteps();
+            RunFrameSteps();
+            DestroyQueued();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        if (pendingLoad is { } name)
+        {
+            pendingLoad = null;
+            LoadNow(name);
+        }
+    }
+
+    /// <summary>Runs an action, logging an exception that escapes it as an error.</summary>
+    public void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error(Describe(e));
+        }
+    }
+
+    internal void Guard(Action action, Component c, string step)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Describe(e)}\n  in the {step} step of {c.GetType().Name} on \"{c.Owner.Name}\"");
+        }
+    }
+
+    /// <summary>The text the log shows for an exception.</summary>
+    public static string Describe(Exception e) => $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+
+    internal Scene ActiveSceneOrThrow() => ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    internal void QueueFirstFrame(Component c) => firstFrame.Add(c);
+
+    internal void QueueDestroy(EngineObject target)
+    {
+        if (inFrame)
+        {
+            destroyQueue.Add(target);
+        }
+        else
+        {
+            // Outside a frame there is no step left to protect: destroy at once.
+            Lifecycle.DestroyNow(target);
+        }
+    }
+
+    internal void KeepAcrossLoads(SceneObject root)
+    {
+        if (root.Scene == survivors)
+        {
+            return;
+        }
+        root.DetachFromParent();
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.Scene = survivors;
+        }
+        survivors.Roots.Add(root);
+    }
+
+    private void RunHooks(FrameHook point)
+    {
+        foreach (var hook in hooks[point].ToArray())
+        {
+            Guard(hook);
+        }
+    }
+
+    private void RunFirstFrameSteps()
+    {
+        while (firstFrame.Count > 0)
+        {
+            var batch = firstFrame.ToArray();
+            firstFrame.Clear();
+            foreach (var c in batch)
+            {
+                // A component disabled before its first frame waits for its next enable.
+                if (c.IsDestroyed || c.started || !c.enabled)
+                {
+                    continue;
+                }
+                c.started = true;
+                Guard(c.OnFirstFrame, c, "first-frame");
+            }
+        }
+    }
+
+    private void RunFrameSteps()
+    {
+        var due = new List<Component>();
+        foreach (var scene in ActiveScene is null ? new[] { survivors } : new[] { ActiveScene, survivors })
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (!o.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                foreach (var c in o.Components)
+                {
+                    if (c.started && StepInfo.HasFrameStep(c.GetType()))
+                    {
+                        due.Add(c);
+                    }
+                }
+            }
+        }
+        foreach (var c in due)
+        {
+            if (c.enabled && !c.IsDestroyed)
+            {
+                Guard(c.OnFrame, c, "per-frame");
+            }
+        }
+    }
+
+    private void DestroyQueued()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                Lifecycle.DestroyNow(target);
+            }
+        }
+    }
+
+    private void LoadNow(string name)
+    {
+        var build = catalog.BuilderOf(name);
+        if (ActiveScene is { } old)
+        {
+            foreach (var root in old.Roots.ToArray())
+            {
+                if (root.SurvivesSceneLoads)
+                {
+                    KeepAcrossLoads(root);
+                }
+            }
+            foreach (var root in old.Roots.ToArray())
+            {
+                Lifecycle.DestroyNow(root);
+            }
+            old.IsLive = false;
+        }
+        firstFrame.RemoveAll(c => c.IsDestroyed);
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        build(scene);
+        scene.IsLive = true;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                Lifecycle.Activate(root);
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+
+namespace GrooveRemote.Engine;
+
+/// <summary>Base of scene objects and components: once destroyed, it compares equal to none.</summary>
+public abstract class EngineObject
+{
+    /// <summary>True once the end-of-frame destruction has taken this object.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Queues the object or component for destruction at the end of the current frame.</summary>
+    public static void Destroy(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+        Runtime.Current.QueueDestroy(target);
+    }
+
+    /// <summary>Clones a template object and its subtree as the last child of a parent.</summary>
+    public static SceneObject Clone(SceneObject template, SceneObject? parent) => SceneCloner.Clone(template, parent);
+
+    /// <summary>Clones the object that carries a component and returns the clone's matching component.</summary>
+    public static T Clone<T>(T template, SceneObject? parent) where T : Component
+    {
+        var index = template.Owner.IndexOfComponent(template);
+        var clone = SceneCloner.Clone(template.Owner, parent);
+        return (T)clone.ComponentAt(index);
+    }
+
+    private static bool IsNone(EngineObject? o) => o is null || o.IsDestroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        var aNone = IsNone(a);
+        var bNone = IsNone(b);
+        if (aNone || bNone)
+        {
+            return aNone && bNone;
+        }
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+
+    public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
+}

@@ -1,0 +1,116 @@
+namespace GrooveRemote.Engine;
+
+// Runs the creation, enable and disable steps over a subtree; each step is guarded so a failure ends only that step.
+internal static class Lifecycle
+{
+    public static void Activate(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!o.ActiveInHierarchy)
+            {
+                return;
+            }
+            Activate(c);
+        }
+        foreach (var child in o.Children.ToArray())
+        {
+            if (child.ActiveSelf && o.ActiveInHierarchy)
+            {
+                Activate(child);
+            }
+        }
+    }
+
+    public static void Activate(Component c)
+    {
+        var runtime = Runtime.Current;
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (!c.created)
+        {
+            c.created = true;
+            runtime.Guard(c.OnCreate, c, "creation");
+        }
+        if (!c.enabled && !c.IsDestroyed && c.Owner.ActiveInHierarchy)
+        {
+            c.enabled = true;
+            runtime.Guard(c.OnEnable, c, "enable");
+            if (!c.started)
+            {
+                runtime.QueueFirstFrame(c);
+            }
+        }
+    }
+
+    public static void Deactivate(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            Deactivate(c);
+        }
+        foreach (var child in o.Children.ToArray())
+        {
+            if (child.ActiveSelf)
+            {
+                Deactivate(child);
+            }
+        }
+    }
+
+    public static void Deactivate(Component c)
+    {
+        if (c.enabled)
+        {
+            c.enabled = false;
+            Runtime.Current.Guard(c.OnDisable, c, "disable");
+        }
+    }
+
+    // Destroys at once: disable steps if active, then destroy steps, then detaches the subtree.
+    public static void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        switch (target)
+        {
+            case SceneObject o:
+                if (o.ActiveInHierarchy)
+                {
+                    Deactivate(o);
+                }
+                foreach (var d in o.SelfAndDescendants().ToArray())
+                {
+                    foreach (var c in d.Components.ToArray())
+                    {
+                        DestroyComponent(c);
+                    }
+                    d.IsDestroyed = true;
+                }
+                o.DetachFromParent();
+                break;
+            case Component c:
+                Deactivate(c);
+                DestroyComponent(c);
+                c.Owner.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.created)
+        {
+            Runtime.Current.Guard(c.OnDestroy, c, "destroy");
+        }
+        c.IsDestroyed = true;
+    }
+}
