@@ -62,6 +62,30 @@ public sealed class Runtime
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Raised once when the program quits, before the window closes.</summary>
+    public event Action? Quitting;
+
+    /// <summary>True once <see cref="Quit"/> ran.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Tells every listener the program is quitting; later calls do nothing.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+        HasQuit = true;
+        MakeCurrent();
+        if (Quitting is { } quitting)
+        {
+            foreach (var listener in quitting.GetInvocationList())
+            {
+                Guard((Action)listener);
+            }
+        }
+    }
+
     /// <summary>Registers a hook to run every frame at the given point.</summary>
     public void AddHook(FrameHook point, Action step) => hooks[point].Add(step);
 
