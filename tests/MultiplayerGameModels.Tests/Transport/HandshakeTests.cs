@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
+using MultiplayerGameModels.Tests.Support;
 
 namespace MultiplayerGameModels.Tests.Transport;
 
@@ -10,8 +11,6 @@ public sealed class HandshakeTests : IDisposable
     private readonly LoopbackFixture _fixture = new();
 
     public void Dispose() => _fixture.Dispose();
-
-    private static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 
     [Fact]
     public void A_server_that_plays_by_the_rules_gets_its_token_echoed_and_gives_the_client_its_ID()
@@ -110,11 +109,11 @@ public sealed class HandshakeTests : IDisposable
 
         if (channel == DeliveryMode.Reliable)
         {
-            server.SendRaw(seen.Id, Hex(bytes));
+            server.SendRaw(seen.Id, Hex.Bytes(bytes));
         }
         else
         {
-            server.SendDatagram(seen.Id, Hex(bytes));
+            server.SendDatagram(seen.Id, Hex.Bytes(bytes));
         }
 
         await connect.WaitAsync(LoopbackFixture.Limit);
@@ -130,10 +129,10 @@ public sealed class HandshakeTests : IDisposable
         var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
         var (connect, seen) = ConnectWithoutConfigure(server, client);
 
-        server.SendRaw(seen.Id, Hex("00 00 00 04 80 00 00 07"));
+        server.SendRaw(seen.Id, Hex.Bytes("00 00 00 04 80 00 00 07"));
         LoopbackFixture.WaitUntil(() => _fixture.Log.Lines.Any(l => l.Text.StartsWith("Ignored a Configure command without a client ID")), "the log line");
         Assert.Equal(0, client.ClientId);
-        server.SendRaw(seen.Id, Hex("00 00 00 05 80 00 00 00 09"));
+        server.SendRaw(seen.Id, Hex.Bytes("00 00 00 05 80 00 00 00 09"));
 
         await connect.WaitAsync(LoopbackFixture.Limit);
         Assert.Equal(9, client.ClientId);
@@ -152,7 +151,7 @@ public sealed class HandshakeTests : IDisposable
         LoopbackFixture.WaitUntil(() => first.IsClosed, "the first connection to close");
         Assert.Equal(first.Id, client.ClientId);
 
-        server.SendRaw(second.Id, Hex("00 00 00 05 80 00 00 00 2A"));
+        server.SendRaw(second.Id, Hex.Bytes("00 00 00 05 80 00 00 00 2A"));
         await connect.WaitAsync(LoopbackFixture.Limit);
         Assert.Equal(42, client.ClientId);
         Assert.Equal(0, inbox.DisconnectCount);
@@ -170,7 +169,7 @@ public sealed class HandshakeTests : IDisposable
         Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
 
         LoopbackFixture.WaitUntil(() => server.Clients.Single().RawReceived().Length == 7, "the frame");
-        Assert.Equal(Hex("00 00 00 03 00 00 03"), server.Clients.Single().RawReceived());
+        Assert.Equal(Hex.Bytes("00 00 00 03 00 00 03"), server.Clients.Single().RawReceived());
         client.Close();
         await Assert.ThrowsAnyAsync<Exception>(() => connect.WaitAsync(LoopbackFixture.Limit));
     }

@@ -1,11 +1,10 @@
 using MultiplayerGameModels;
+using MultiplayerGameModels.Tests.Support;
 
 namespace MultiplayerGameModels.Tests.Transport;
 
 public sealed class TaggedMessageTests
 {
-    private static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
-
     [Fact]
     public void A_message_made_from_a_record_has_flags_zero_and_the_record_as_its_body()
     {
@@ -13,10 +12,10 @@ public sealed class TaggedMessageTests
         Assert.Equal(0, login.Flags);
         Assert.Equal(10, login.Tag);
         Assert.Equal(0, login.PingCode);
-        Assert.Equal(Hex("00 00 0A 00 00 00 04 61 00 62 00"), login.ToEnvelope());
+        Assert.Equal(Hex.Bytes("00 00 0A 00 00 00 04 61 00 62 00"), login.ToEnvelope());
 
         using var songs = TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData());
-        Assert.Equal(Hex("00 00 03"), songs.ToEnvelope());
+        Assert.Equal(Hex.Bytes("00 00 03"), songs.ToEnvelope());
         Assert.Equal("ab", login.GetReader().ReadRecord<UserLogin>().userId);
     }
 
@@ -36,11 +35,11 @@ public sealed class TaggedMessageTests
     public void Envelope_bytes_read_back_into_the_same_fields_and_write_out_unchanged(
         string envelope, byte flags, ushort tag, ushort ping, string body, bool isPing, bool isAck, bool isCommand)
     {
-        using var message = TaggedMessage.FromEnvelope(Hex(envelope));
+        using var message = TaggedMessage.FromEnvelope(Hex.Bytes(envelope));
         Assert.Equal((flags, tag, ping), (message.Flags, message.Tag, message.PingCode));
-        Assert.Equal(Hex(body), message.Body.ToArray());
+        Assert.Equal(Hex.Bytes(body), message.Body.ToArray());
         Assert.Equal((isPing, isAck, isCommand), (message.IsPing, message.IsPingAcknowledgement, message.IsCommand));
-        Assert.Equal(Hex(envelope), message.ToEnvelope());
+        Assert.Equal(Hex.Bytes(envelope), message.ToEnvelope());
     }
 
     [Theory]
@@ -51,21 +50,21 @@ public sealed class TaggedMessageTests
     [InlineData("60 00 04 00")]
     public void Envelopes_shorter_than_their_header_are_refused(string envelope)
     {
-        Assert.Throws<ArgumentException>(() => TaggedMessage.FromEnvelope(Hex(envelope)));
+        Assert.Throws<ArgumentException>(() => TaggedMessage.FromEnvelope(Hex.Bytes(envelope)));
     }
 
     [Fact]
     public void Marking_sets_the_ping_kind_and_puts_the_code_on_the_wire()
     {
-        using var message = TaggedMessage.Create(0x1F, 4, 0, Hex("AA"));
+        using var message = TaggedMessage.Create(0x1F, 4, 0, Hex.Bytes("AA"));
         message.MarkAsPingAcknowledgement(7);
-        Assert.Equal(Hex("7F 00 04 00 07 AA"), message.ToEnvelope());
+        Assert.Equal(Hex.Bytes("7F 00 04 00 07 AA"), message.ToEnvelope());
         message.MarkAsPing(9);
         Assert.True(message.IsPing);
-        Assert.Equal(Hex("5F 00 04 00 09 AA"), message.ToEnvelope());
+        Assert.Equal(Hex.Bytes("5F 00 04 00 09 AA"), message.ToEnvelope());
 
         // Without flag 0x40 a code given at creation is not kept: it would never reach the wire.
-        using var plain = TaggedMessage.Create(0x20, 4, 7, Hex("AA"));
+        using var plain = TaggedMessage.Create(0x20, 4, 7, Hex.Bytes("AA"));
         Assert.Equal(0, plain.PingCode);
     }
 
@@ -80,6 +79,6 @@ public sealed class TaggedMessageTests
         original.Dispose();
 
         Assert.Throws<ObjectDisposedException>(() => original.GetReader());
-        Assert.Equal(Hex("00 00 66 00 00 00 05"), copy.ToEnvelope());
+        Assert.Equal(Hex.Bytes("00 00 66 00 00 00 05"), copy.ToEnvelope());
     }
 }

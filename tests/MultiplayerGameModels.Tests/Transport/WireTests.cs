@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net.Sockets;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
+using MultiplayerGameModels.Tests.Support;
 
 namespace MultiplayerGameModels.Tests.Transport;
 
@@ -24,11 +25,9 @@ public sealed class WireTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
-
     private static byte[] Frame(string envelope)
     {
-        byte[] bytes = Hex(envelope);
+        byte[] bytes = Hex.Bytes(envelope);
         var frame = new byte[4 + bytes.Length];
         BinaryPrimitives.WriteInt32BigEndian(frame, bytes.Length);
         bytes.CopyTo(frame, 4);
@@ -42,7 +41,7 @@ public sealed class WireTests : IDisposable
         Assert.True(_client.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
 
         var received = _server.WaitForMessages(2, LoopbackFixture.Limit);
-        Assert.Equal(Hex("00 00 00 0B 00 00 0A 00 00 00 04 61 00 62 00  00 00 00 03 00 00 03"), _seen.RawReceived());
+        Assert.Equal(Hex.Bytes("00 00 00 0B 00 00 0A 00 00 00 04 61 00 62 00  00 00 00 03 00 00 03"), _seen.RawReceived());
         Assert.Equal([Tags.Tag.USER_LOGIN, Tags.Tag.GET_SONGS], received.Select(m => m.TagName));
         Assert.Equal("ab", received[0].Read<UserLogin>().userId);
     }
@@ -56,7 +55,7 @@ public sealed class WireTests : IDisposable
 
         var message = _server.WaitForMessages(1, LoopbackFixture.Limit).Single();
         Assert.Equal(DeliveryMode.Unreliable, message.Mode);
-        Assert.Equal(Hex("00 00 00 04 61 00 62 00 3F 80 00 00"), message.Body);
+        Assert.Equal(Hex.Bytes("00 00 00 04 61 00 62 00 3F 80 00 00"), message.Body);
         Assert.Empty(_seen.RawReceived());
     }
 
@@ -110,10 +109,10 @@ public sealed class WireTests : IDisposable
         Assert.Equal(3, ping.PingCode);
         var ack = _inbox.Take().Message;
         Assert.True(ack.IsPingAcknowledgement);
-        Assert.Equal(Hex("AA"), ack.Body.ToArray());
+        Assert.Equal(Hex.Bytes("AA"), ack.Body.ToArray());
         var plain = _inbox.Take().Message;
         Assert.Equal(0, plain.PingCode);
-        Assert.Equal(Hex("BB"), plain.Body.ToArray());
+        Assert.Equal(Hex.Bytes("BB"), plain.Body.ToArray());
 
         // The client answers no ping: the first thing the server gets is our own message.
         _client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable);
@@ -125,14 +124,14 @@ public sealed class WireTests : IDisposable
     {
         foreach (var datagram in new[] { "", "00", "00 00", "40 00 04 00" })
         {
-            _server.SendDatagram(_seen.Id, Hex(datagram));
+            _server.SendDatagram(_seen.Id, Hex.Bytes(datagram));
         }
 
-        _server.SendDatagram(_seen.Id, Hex("00 00 04 00 00 00 02 61 00"));
+        _server.SendDatagram(_seen.Id, Hex.Bytes("00 00 04 00 00 00 02 61 00"));
 
         var delivered = _inbox.Take();
         Assert.Equal((4, DeliveryMode.Unreliable), (delivered.Message.Tag, delivered.Mode));
-        Assert.Equal(Hex("00 00 00 02 61 00"), delivered.Message.Body.ToArray());
+        Assert.Equal(Hex.Bytes("00 00 00 02 61 00"), delivered.Message.Body.ToArray());
         Assert.Equal(0, _inbox.MessageCount);
     }
 
@@ -151,12 +150,12 @@ public sealed class WireTests : IDisposable
 
     public static TheoryData<byte[], SocketError> Malformed => new()
     {
-        { Hex("FF FF FF FF 00 00 04"), SocketError.ConnectionAborted },
-        { Hex("00 00 00 00"), SocketError.ConnectionAborted },
-        { Hex("00 00 00 02 00 00"), SocketError.ConnectionAborted },
-        { Hex("00 00 00 04 40 00 04 00"), SocketError.ConnectionAborted },
-        { Hex("00 10 00 01"), SocketError.MessageSize },
-        { Hex("7F FF FF FF"), SocketError.MessageSize },
+        { Hex.Bytes("FF FF FF FF 00 00 04"), SocketError.ConnectionAborted },
+        { Hex.Bytes("00 00 00 00"), SocketError.ConnectionAborted },
+        { Hex.Bytes("00 00 00 02 00 00"), SocketError.ConnectionAborted },
+        { Hex.Bytes("00 00 00 04 40 00 04 00"), SocketError.ConnectionAborted },
+        { Hex.Bytes("00 10 00 01"), SocketError.MessageSize },
+        { Hex.Bytes("7F FF FF FF"), SocketError.MessageSize },
     };
 
     [Theory]
