@@ -84,8 +84,12 @@ internal sealed class TransportClient : IConnectionOwner
         return true;
     }
 
-    /// <summary>Closes the current connection without a disconnected event.</summary>
-    public void Close() => Current?.Close();
+    /// <summary>Closes the current connection without a disconnected event; a connect still waiting for its ID fails at once.</summary>
+    public void Close()
+    {
+        Current?.Close();
+        _idSignal.Set();
+    }
 
     internal void Connect(Connection connection)
     {
@@ -94,6 +98,11 @@ internal sealed class TransportClient : IConnectionOwner
         connection.Connect();
         if (_idSignal.Wait(_timings.ClientIdWaitMilliseconds))
         {
+            if (connection.IsClosed)
+            {
+                throw new ConnectionException("The connection was closed while waiting for the client ID.", SocketError.OperationAborted);
+            }
+
             return;
         }
 

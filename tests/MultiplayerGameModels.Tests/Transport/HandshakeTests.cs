@@ -173,4 +173,19 @@ public sealed class HandshakeTests : IDisposable
         client.Close();
         await Assert.ThrowsAnyAsync<Exception>(() => connect.WaitAsync(LoopbackFixture.Limit));
     }
+
+    [Fact]
+    public async Task Closing_the_client_fails_a_connect_that_waits_for_its_ID_at_once()
+    {
+        var server = _fixture.Server(Misbehaviour.NoConfigure);
+        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 });
+        var (connect, seen) = ConnectWithoutConfigure(server, client);
+        LoopbackFixture.WaitUntil(() => client.State == ConnectionState.Connected, "the handshake to end");
+
+        client.Close();
+
+        var error = await Assert.ThrowsAsync<ConnectionException>(() => connect.WaitAsync(LoopbackFixture.Limit));
+        Assert.Equal(SocketError.OperationAborted, error.SocketErrorCode);
+        LoopbackFixture.WaitUntil(() => seen.IsClosed, "the server to see the connection close");
+    }
 }
