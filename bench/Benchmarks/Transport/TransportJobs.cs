@@ -22,7 +22,7 @@ internal static class TransportJobs
                 .WithIterationCount(5000)
                 .WithGcForce(false)
                 .WithToolchain(InProcessEmitToolchain.Instance));
-            AddColumn(StatisticColumn.Median, new PercentileColumn(99));
+            AddColumn(StatisticColumn.Median, DerivedColumn.Percentile(99));
             AddDiagnoser(MemoryDiagnoser.Default);
         }
     }
@@ -36,7 +36,7 @@ internal static class TransportJobs
                 .WithWarmupCount(3)
                 .WithIterationCount(15)
                 .WithToolchain(InProcessEmitToolchain.Instance));
-            AddColumn(new MessagesPerSecondColumn());
+            AddColumn(DerivedColumn.PerSecond("Msg/s", "Messages received and handed over per second (1 s / mean time per message)"));
             AddDiagnoser(MemoryDiagnoser.Default);
         }
     }
