@@ -60,13 +60,19 @@ public sealed class MessageClient : Component
 
     internal TransportClient Client => _client ?? throw new InvalidOperationException("The message client has not been created yet.");
 
+    // A closed component opens no new connection: nothing would ever close it.
+    private TransportClient OpenClient => _closed
+        ? throw new ObjectDisposedException(nameof(MessageClient), "The message client has been closed.")
+        : Client;
+
     internal int QueuedActions => _queue?.Count ?? 0;
 
     /// <summary>Resolves the host, connects and blocks until the client ID arrived; raises on any failure.</summary>
     public void Connect(string hostText, ushort portNumber, bool tcpNoDelay)
     {
+        TransportClient client = OpenClient;
         IPAddress address = Resolve(hostText);
-        Client.Connect(address, portNumber, tcpNoDelay);
+        client.Connect(address, portNumber, tcpNoDelay);
         LogOutcome(address, portNumber);
     }
 
@@ -77,8 +83,9 @@ public sealed class MessageClient : Component
     /// </summary>
     public void ConnectInBackground(string hostText, ushort portNumber, bool tcpNoDelay, Action<Exception?>? completion)
     {
+        TransportClient client = OpenClient;
         IPAddress address = Resolve(hostText);
-        Client.ConnectInBackground(address, portNumber, tcpNoDelay, error => Completed(address, portNumber, completion, error));
+        client.ConnectInBackground(address, portNumber, tcpNoDelay, error => Completed(address, portNumber, completion, error));
     }
 
     /// <summary>Sends on the current connection: true when the send started, false when refused; raises before any connect.</summary>

@@ -166,7 +166,7 @@ internal sealed class TransportClient : IConnectionOwner
         catch (EndOfDataException e)
         {
             // The ID and its signal stay unset, so a connect still waiting runs out of time.
-            _log?.Error($"Ignored a Configure command without a client ID: {e.Message}");
+            _log?.Warning($"Ignored a Configure command without a client ID: {e.Message}");
             return;
         }
 

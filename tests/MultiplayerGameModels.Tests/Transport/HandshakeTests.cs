@@ -124,13 +124,12 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public async Task A_Configure_too_short_for_an_ID_is_logged_and_reading_goes_on()
     {
-        _fixture.ExpectErrors();
         var server = _fixture.Server(Misbehaviour.NoConfigure);
         var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
         var (connect, seen) = ConnectWithoutConfigure(server, client);
 
         server.SendRaw(seen.Id, Hex.Bytes("00 00 00 04 80 00 00 07"));
-        LoopbackFixture.WaitUntil(() => _fixture.Log.Lines.Any(l => l.Text.StartsWith("Ignored a Configure command without a client ID")), "the log line");
+        LoopbackFixture.WaitUntil(() => _fixture.Log.Lines.Any(l => l.Level == GrooveRemote.Engine.LogLevel.Warning && l.Text.StartsWith("Ignored a Configure command without a client ID")), "the log line");
         Assert.Equal(0, client.ClientId);
         server.SendRaw(seen.Id, Hex.Bytes("00 00 00 05 80 00 00 00 09"));
 

@@ -264,6 +264,8 @@ public sealed class MessageClientTests : IDisposable
         Driver.Step(3);
         Assert.Equal((0, 0), (inbox.MessageCount, inbox.DisconnectCount));
         Assert.DoesNotContain(Info, l => l.StartsWith("Disconnected from server"));
+        Assert.False(client.Send(Cards(), DeliveryMode.Reliable));
+        Assert.Throws<ObjectDisposedException>(() => client.Connect("127.0.0.1", (ushort)server.Port, false));
     }
 
     [Fact]
