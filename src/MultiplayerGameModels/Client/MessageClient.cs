@@ -1,0 +1,215 @@
+using System.Net;
+using System.Net.Sockets;
+using GrooveRemote.Engine;
+
+namespace MultiplayerGameModels;
+
+/// <summary>
+/// The scene component through which the app uses the transport: it connects (before its first
+/// frame, or in the background with a completion), sends, and hands received messages,
+/// disconnects and completions from socket and connect threads over to the main thread, once
+/// per frame at the engine's hand-over point.
+/// </summary>
+/// <remarks>
+/// Destroying the component, or quitting the program, closes its connection without a
+/// disconnected event, and nothing queued is handed over afterwards.
+/// </remarks>
+public sealed class MessageClient : Component
+{
+    /// <summary>Host the connect at start resolves.</summary>
+    public string host = "localhost";
+
+    /// <summary>The server's port, for the connect at start and for the connection screen.</summary>
+    public ushort port = 4296;
+
+    /// <summary>TCP no-delay for the connect at start.</summary>
+    public bool noDelay;
+
+    /// <summary>Whether the component connects before its first frame.</summary>
+    public bool connectAtStart = true;
+
+    /// <summary>Whether events and completions go through the main-thread queue.</summary>
+    public bool eventsOnMainThread = true;
+
+    /// <summary>Whether each received message writes an info line.</summary>
+    public bool logReceivedMessages;
+
+    // Tests shorten the time limits and swap the host lookup so no query leaves the machine.
+    internal TransportTimings timings = TransportTimings.Default;
+    internal Func<string, IPAddress[]> resolveHost = Dns.GetHostAddresses;
+
+    private TransportClient? _client;
+    private MainThreadQueue? _queue;
+    private Runtime? _runtime;
+    private bool _closed;
+
+    /// <summary>Raised for every received message; the sender is the inner client.</summary>
+    public event EventHandler<MessageReceivedEventArgs>? messageReceived;
+
+    /// <summary>Raised when the connection is lost, or by <see cref="Disconnect"/>; the sender is the inner client.</summary>
+    public event EventHandler<DisconnectedEventArgs>? disconnected;
+
+    /// <summary>The port setting.</summary>
+    public ushort Port => port;
+
+    /// <summary>The client's connection state.</summary>
+    public ConnectionState ConnectionState => _client?.State ?? ConnectionState.Disconnected;
+
+    /// <summary>The client ID the server gave; 0 before the first.</summary>
+    public ushort ClientId => _client?.ClientId ?? 0;
+
+    internal TransportClient Client => _client ?? throw new InvalidOperationException("The message client has not been created yet.");
+
+    internal int QueuedActions => _queue?.Count ?? 0;
+
+    /// <summary>Resolves the host, connects and blocks until the client ID arrived; raises on any failure.</summary>
+    public void Connect(string hostText, ushort portNumber, bool tcpNoDelay)
+    {
+        IPAddress address = Resolve(hostText);
+        Client.Connect(address, portNumber, tcpNoDelay);
+        LogOutcome(address, portNumber);
+    }
+
+    /// <summary>
+    /// Resolves the host here, then connects on a thread of its own. A failed lookup or socket
+    /// creation raises here and calls no completion; otherwise the completion gets the error or
+    /// none, on the main thread while events go there.
+    /// </summary>
+    public void ConnectInBackground(string hostText, ushort portNumber, bool tcpNoDelay, Action<Exception?>? completion)
+    {
+        IPAddress address = Resolve(hostText);
+        Client.ConnectInBackground(address, portNumber, tcpNoDelay, error => Completed(address, portNumber, completion, error));
+    }
+
+    /// <summary>Sends on the current connection: true when the send started, false when refused; raises before any connect.</summary>
+    public bool Send(TaggedMessage message, DeliveryMode mode) => Client.Send(message, mode);
+
+    /// <summary>Disconnects and raises a local disconnected event; false when there was nothing to disconnect.</summary>
+    public bool Disconnect() => Client.Disconnect();
+
+    protected override void OnCreate()
+    {
+        _runtime = Platform.Runtime;
+        _client = new TransportClient(timings, _runtime.Log);
+        _queue = new MainThreadQueue();
+        _client.MessageReceived += RelayMessage;
+        _client.Disconnected += RelayDisconnect;
+        _runtime.AddHook(FrameHook.Handover, HandOver);
+        _runtime.Quitting += Close;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (connectAtStart)
+        {
+            Connect(host, port, noDelay);
+        }
+    }
+
+    protected override void OnDestroy() => Close();
+
+    // The frame step of the queue: only while the component is enabled, like any frame step.
+    private void HandOver()
+    {
+        if (IsEnabled && !_closed)
+        {
+            _queue?.Run();
+        }
+    }
+
+    private void Close()
+    {
+        if (_closed || _client is null || _queue is null || _runtime is null)
+        {
+            return;
+        }
+
+        _closed = true;
+        _client.MessageReceived -= RelayMessage;
+        _client.Disconnected -= RelayDisconnect;
+        _client.Close();
+        _queue.Release();
+        _runtime.RemoveHook(FrameHook.Handover, HandOver);
+        _runtime.Quitting -= Close;
+    }
+
+    private IPAddress Resolve(string hostText)
+    {
+        IPAddress[] addresses = resolveHost(hostText);
+        return addresses.Length > 0
+            ? addresses[0]
+            : throw new SocketException((int)SocketError.HostNotFound, $"No address found for host \"{hostText}\".");
+    }
+
+    // On the connect's thread.
+    private void Completed(IPAddress address, ushort portNumber, Action<Exception?>? completion, Exception? error)
+    {
+        if (completion is not null)
+        {
+            if (eventsOnMainThread)
+            {
+                _queue!.Post(() => completion(error));
+            }
+            else
+            {
+                completion(error);
+            }
+        }
+
+        LogOutcome(address, portNumber);
+    }
+
+    private void LogOutcome(IPAddress address, ushort portNumber)
+    {
+        string outcome = ConnectionState == ConnectionState.Connected ? "Connected to " : "Connection failed to ";
+        _runtime!.Log.Info($"{outcome}{address} on port {portNumber}.");
+    }
+
+    // On the thread of the receive loop.
+    private void RelayMessage(object? sender, MessageReceivedEventArgs data)
+    {
+        if (logReceivedMessages)
+        {
+            _runtime!.Log.Info($"Received message with tag {data.Tag} ({data.SendMode})");
+        }
+
+        if (!eventsOnMainThread)
+        {
+            messageReceived?.Invoke(sender, data);
+            return;
+        }
+
+        TaggedMessage copy = data.GetMessage();
+        var handedOver = new MessageReceivedEventArgs(copy, data.SendMode);
+        _queue!.Post(() =>
+        {
+            try
+            {
+                messageReceived?.Invoke(sender, handedOver);
+            }
+            finally
+            {
+                handedOver.Release();
+                copy.Dispose();
+            }
+        });
+    }
+
+    // On the thread that noticed the disconnect.
+    private void RelayDisconnect(object? sender, DisconnectedEventArgs data)
+    {
+        if (!data.LocalDisconnect)
+        {
+            _runtime!.Log.Info($"Disconnected from server, error: {data.Error}");
+        }
+
+        if (eventsOnMainThread)
+        {
+            _queue!.Post(() => disconnected?.Invoke(sender, data));
+        }
+        else
+        {
+            disconnected?.Invoke(sender, data);
+        }
+    }
+}

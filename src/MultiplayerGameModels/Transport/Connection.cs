@@ -1,0 +1,407 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+
+namespace MultiplayerGameModels;
+
+/// <summary>
+/// One connection to the message server: a TCP connection and a UDP socket aimed at the same
+/// address and port, opened by the token handshake and read by two receive loops.
+/// </summary>
+/// <remarks>
+/// The state is written by the connecting thread, by the loops and send completions and by a
+/// disconnect, and read by every send, so it is only touched through <see cref="Interlocked"/>.
+/// A connection is connected once; a new connect uses a new connection.
+/// </remarks>
+internal sealed class Connection
+{
+    private readonly IConnectionOwner _owner;
+    private readonly TransportTimings _timings;
+    private readonly Socket _tcp;
+    private readonly Socket _udp;
+    private readonly PingTracker _pings = new();
+    private int _state;
+    private int _closed;
+    private int _started;
+    private SocketError _handshakeLossCode;
+    private Exception? _handshakeLoss;
+
+    /// <summary>Makes the end points and both sockets; raises at once when a socket cannot be created.</summary>
+    public Connection(IConnectionOwner owner, IPAddress address, int port, bool noDelay, TransportTimings timings)
+    {
+        _owner = owner;
+        _timings = timings;
+        RemoteEndPoint = new IPEndPoint(address, port);
+        _tcp = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = noDelay };
+        try
+        {
+            _udp = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        }
+        catch
+        {
+            _tcp.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The server's end point; TCP and UDP use the same address and port number.</summary>
+    public IPEndPoint RemoteEndPoint { get; }
+
+    public ConnectionState State => (ConnectionState)Volatile.Read(ref _state);
+
+    public bool IsClosed => Volatile.Read(ref _closed) != 0;
+
+    /// <summary>Local end of the TCP connection, once connected.</summary>
+    public EndPoint? TcpLocalEndPoint => _tcp.LocalEndPoint;
+
+    /// <summary>Local end of the UDP socket, once bound.</summary>
+    public EndPoint? UdpLocalEndPoint => _udp.LocalEndPoint;
+
+    /// <summary>The last round trip of a ping this connection sent, or none.</summary>
+    public TimeSpan? LastPingRoundTrip => _pings.LastRoundTrip;
+
+    /// <summary>Runs the handshake and blocks until it ends: returns Connected, or raises with the state Disconnected.</summary>
+    public void Connect()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            throw new InvalidOperationException("A connection is connected only once; make a new one.");
+        }
+
+        Volatile.Write(ref _state, (int)ConnectionState.Connecting);
+        try
+        {
+            Handshake();
+        }
+        catch
+        {
+            Volatile.Write(ref _state, (int)ConnectionState.Disconnected);
+            throw;
+        }
+    }
+
+    /// <summary>Sends a message on the channel of the mode; false when refused (Disconnected, or the socket refused at once).</summary>
+    public bool Send(TaggedMessage message, DeliveryMode mode)
+    {
+        if (message.IsPing)
+        {
+            _pings.Sent(message.PingCode);
+        }
+
+        byte[] envelope = message.ToEnvelope();
+        return mode == DeliveryMode.Reliable ? SendReliable(envelope) : SendUnreliable(envelope);
+    }
+
+    /// <summary>Sets Disconnected and shuts TCP down both ways; false when already Disconnected. Raises no event.</summary>
+    public bool Disconnect()
+    {
+        if (Interlocked.Exchange(ref _state, (int)ConnectionState.Disconnected) == (int)ConnectionState.Disconnected)
+        {
+            return false;
+        }
+
+        ShutdownTcp();
+        return true;
+    }
+
+    /// <summary>Disconnects, then closes both sockets; the loops end without an event. A second close does nothing.</summary>
+    public void Close()
+    {
+        Disconnect();
+        if (Interlocked.Exchange(ref _closed, 1) == 0)
+        {
+            _tcp.Dispose();
+            _udp.Dispose();
+        }
+    }
+
+    private void Handshake()
+    {
+        try
+        {
+            _tcp.Connect(RemoteEndPoint);
+        }
+        catch (SocketException e)
+        {
+            throw new ConnectionException("Unable to establish TCP connection to remote server.", e.SocketErrorCode, e);
+        }
+
+        try
+        {
+            // Port 0: the system picks a free one on the address the TCP connection left from.
+            var local = (IPEndPoint)_tcp.LocalEndPoint!;
+            _udp.Bind(new IPEndPoint(local.Address, 0));
+            _udp.Connect(RemoteEndPoint);
+        }
+        catch (SocketException e)
+        {
+            throw new ConnectionException("Unable to bind UDP ports.", e.SocketErrorCode, e);
+        }
+
+        // Exactly one receive: a token that arrives in pieces fails the handshake.
+        var token = new byte[TransportLimits.TokenLength];
+        int received = ReceiveWithin(_tcp, token, _timings.TokenTimeoutMilliseconds);
+        if (received != TransportLimits.TokenLength || token[0] != 0)
+        {
+            ShutdownTcp();
+            throw new ConnectionException("Timeout waiting for auth token from server.", SocketError.ConnectionAborted);
+        }
+
+        _udp.Send(token);
+
+        var ack = new byte[TransportLimits.AckBufferLength];
+        received = ReceiveWithin(_udp, ack, _timings.AckTimeoutMilliseconds);
+        if (received != 1 || ack[0] != 0)
+        {
+            ShutdownTcp();
+            throw new ConnectionException("Timeout waiting for UDP acknowledgement from server.", SocketError.ConnectionAborted);
+        }
+
+        _ = RunTcpLoopAsync();
+        _ = RunUdpLoopAsync();
+
+        if (Interlocked.CompareExchange(ref _state, (int)ConnectionState.Connected, (int)ConnectionState.Connecting) != (int)ConnectionState.Connecting)
+        {
+            // A loop ended (the server closed, or a socket failed) before the handshake could report success.
+            ShutdownTcp();
+            throw new ConnectionException("Connection lost during the handshake.", _handshakeLossCode, _handshakeLoss as SocketException);
+        }
+    }
+
+    // A receive call that fails with the socket's own error when nothing arrives in time.
+    private static int ReceiveWithin(Socket socket, byte[] buffer, int milliseconds)
+    {
+        socket.ReceiveTimeout = milliseconds;
+        try
+        {
+            return socket.Receive(buffer);
+        }
+        finally
+        {
+            socket.ReceiveTimeout = 0;
+        }
+    }
+
+    private bool SendReliable(byte[] envelope)
+    {
+        if (State == ConnectionState.Disconnected)
+        {
+            return false;
+        }
+
+        var prefix = new byte[TransportLimits.FramePrefixLength];
+        BinaryPrimitives.WriteInt32BigEndian(prefix, envelope.Length);
+
+        // One gathered send: the prefix and its envelope leave back to back, and the socket
+        // queues sends in order, so no other frame can come between them.
+        Task<int> sending;
+        try
+        {
+            sending = _tcp.SendAsync(new[] { new ArraySegment<byte>(prefix), new ArraySegment<byte>(envelope) }, SocketFlags.None);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            return false;
+        }
+
+        ObserveSend(sending);
+        return true;
+    }
+
+    private bool SendUnreliable(byte[] envelope)
+    {
+        if (State == ConnectionState.Disconnected)
+        {
+            return false;
+        }
+
+        ValueTask<int> sending;
+        try
+        {
+            sending = _udp.SendAsync(envelope.AsMemory(), SocketFlags.None);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            return false;
+        }
+
+        if (!sending.IsCompletedSuccessfully)
+        {
+            ObserveSend(sending.AsTask());
+        }
+
+        return true;
+    }
+
+    private void ObserveSend(Task<int> sending)
+    {
+        if (sending.IsCompletedSuccessfully)
+        {
+            return;
+        }
+
+        sending.ContinueWith(
+            static (t, state) => ((Connection)state!).SendCompleted(t),
+            this,
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    private void SendCompleted(Task<int> sending)
+    {
+        // A completion error ends the connection only while Connected; any other state ignores it.
+        if (sending.Exception?.GetBaseException() is SocketException e)
+        {
+            EndIfConnected(e.SocketErrorCode, e);
+        }
+    }
+
+    private async Task RunTcpLoopAsync()
+    {
+        var frames = new FrameAssembler();
+        try
+        {
+            while (true)
+            {
+                int read = await _tcp.ReceiveAsync(frames.Writable(), SocketFlags.None).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    LoopEnded(SocketError.Success, null);
+                    return;
+                }
+
+                frames.Advance(read);
+                int offset, length;
+                FrameFault fault;
+                while (frames.TryTake(out offset, out length, out fault))
+                {
+                    Deliver(frames.Buffer, offset, length, DeliveryMode.Reliable);
+                }
+
+                if (fault != FrameFault.None)
+                {
+                    // The stream cannot be split into frames any more: end it so the server sees it too.
+                    SocketError code = FrameFaults.CodeOf(fault);
+                    LoopEnded(code, new ConnectionException(FrameFaults.TextOf(fault, length), code));
+                    ShutdownTcp();
+                    return;
+                }
+            }
+        }
+        catch (SocketException e)
+        {
+            LoopEnded(e.SocketErrorCode, e);
+        }
+        catch (ObjectDisposedException)
+        {
+            // Closed: the state is Disconnected already, so there is nothing to report.
+        }
+    }
+
+    private async Task RunUdpLoopAsync()
+    {
+        var datagram = new byte[TransportLimits.DatagramBufferLength];
+        while (true)
+        {
+            int read;
+            try
+            {
+                read = await _udp.ReceiveAsync(datagram, SocketFlags.None).ConfigureAwait(false);
+            }
+            catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionReset or SocketError.ConnectionRefused)
+            {
+                // The system's report of an unreachable port for an earlier datagram (reset on
+                // Windows, refused on Linux): nothing is lost, keep receiving.
+                continue;
+            }
+            catch (SocketException e)
+            {
+                LoopEnded(e.SocketErrorCode, e);
+                return;
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+
+            // An empty datagram, or one too short for its header, carries no message.
+            if (read >= TransportLimits.HeaderLength && read >= TaggedMessage.HeaderLengthOf(datagram[0]))
+            {
+                Deliver(datagram, 0, read, DeliveryMode.Unreliable);
+            }
+        }
+    }
+
+    private void Deliver(byte[] buffer, int offset, int length, DeliveryMode mode)
+    {
+        TaggedMessage message = TaggedMessage.View(buffer, offset, length);
+        try
+        {
+            if (message.IsPingAcknowledgement)
+            {
+                _pings.Acknowledged(message.PingCode);
+            }
+
+            _owner.OnEnvelope(this, message, mode);
+        }
+        catch (Exception e)
+        {
+            // One message that cannot be handled does not stop the loop.
+            _owner.OnHandlingFailed(this, e);
+        }
+        finally
+        {
+            message.Dispose();
+        }
+    }
+
+    private void LoopEnded(SocketError code, Exception? error)
+    {
+        while (!EndIfConnected(code, error))
+        {
+            // Still in the handshake: it reports the loss as its own failure. The cause is
+            // stored before the state changes so that the handshake reads it complete.
+            _handshakeLossCode = code;
+            _handshakeLoss = error;
+            int seen = Interlocked.CompareExchange(ref _state, (int)ConnectionState.Disconnected, (int)ConnectionState.Connecting);
+            if (seen != (int)ConnectionState.Connected)
+            {
+                // Ended in the handshake, or already Disconnected (closed): nothing more to report.
+                return;
+            }
+
+            // The handshake reached Connected meanwhile: report it as a lost connection.
+        }
+    }
+
+    private bool EndIfConnected(SocketError code, Exception? error)
+    {
+        if (Interlocked.CompareExchange(ref _state, (int)ConnectionState.Disconnected, (int)ConnectionState.Connected) != (int)ConnectionState.Connected)
+        {
+            return false;
+        }
+
+        // Success (a normal close by the server) and Disconnecting carry no error object.
+        Exception? reported = code is SocketError.Success or SocketError.Disconnecting
+            ? null
+            : error ?? new SocketException((int)code);
+        _owner.OnLost(this, code, reported);
+        return true;
+    }
+
+    private void ShutdownTcp()
+    {
+        try
+        {
+            _tcp.Shutdown(SocketShutdown.Both);
+        }
+        catch (SocketException)
+        {
+            // Not connected (any more): nothing to shut down.
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+}

@@ -1,0 +1,45 @@
+namespace MultiplayerGameModels;
+
+/// <summary>Sizes, bounds and time limits of the transport, kept in one place.</summary>
+internal static class TransportLimits
+{
+    /// <summary>Bytes of the length prefix in front of every TCP frame.</summary>
+    public const int FramePrefixLength = 4;
+
+    /// <summary>Envelope header without a ping code: flags and tag.</summary>
+    public const int HeaderLength = 3;
+
+    /// <summary>Envelope header with a ping code (flag 0x40).</summary>
+    public const int PingHeaderLength = 5;
+
+    /// <summary>
+    /// Largest envelope a TCP frame may announce. The prefix is a signed 32-bit count; without a
+    /// bound of our own a broken or hostile server could make us allocate up to 2 GiB per frame.
+    /// No message of the game comes near this.
+    /// </summary>
+    public const int MaxFrameLength = 1024 * 1024;
+
+    /// <summary>First size of a connection's TCP read buffer; it grows towards a frame that needs more.</summary>
+    public const int TcpReadBufferLength = 64 * 1024;
+
+    /// <summary>The UDP receive buffer: the largest datagram payload.</summary>
+    public const int DatagramBufferLength = 65535;
+
+    /// <summary>Bytes of the handshake token the server sends over TCP and we echo over UDP.</summary>
+    public const int TokenLength = 9;
+
+    /// <summary>
+    /// Room for the UDP acknowledgement. Larger than its single byte so that a longer datagram is
+    /// seen as the wrong acknowledgement instead of being truncated to one byte by the system.
+    /// </summary>
+    public const int AckBufferLength = 16;
+
+    /// <summary>How long the handshake waits for the server's token.</summary>
+    public const int TokenTimeoutMilliseconds = 5000;
+
+    /// <summary>How long the handshake waits for the server's UDP acknowledgement.</summary>
+    public const int AckTimeoutMilliseconds = 5000;
+
+    /// <summary>How long a connect waits, after the handshake, for the Configure that carries the client ID.</summary>
+    public const int ClientIdWaitMilliseconds = 10000;
+}

@@ -1,0 +1,14 @@
+namespace MultiplayerGameModels;
+
+/// <summary>
+/// The time limits one client uses. Shipped code always runs with <see cref="Default"/>; tests
+/// shorten them per client so the time-out cases stay fast without touching any shared state.
+/// </summary>
+internal sealed record TransportTimings(int TokenTimeoutMilliseconds, int AckTimeoutMilliseconds, int ClientIdWaitMilliseconds)
+{
+    /// <summary>The limits of the protocol.</summary>
+    public static TransportTimings Default { get; } = new(
+        TransportLimits.TokenTimeoutMilliseconds,
+        TransportLimits.AckTimeoutMilliseconds,
+        TransportLimits.ClientIdWaitMilliseconds);
+}
