@@ -177,8 +177,8 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>The text the log shows for an exception.</summary>
-    public static string Describe(Exception e) => $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+    /// <summary>The text the log shows for an exception: type, message, inner exceptions and stack.</summary>
+    public static string Describe(Exception e) => e.ToString();
 
     internal Scene ActiveSceneOrThrow() => ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
