@@ -22,6 +22,7 @@ public sealed class Runtime
     private readonly Scene survivors = new("(survivors)") { IsLive = true };
     private string? pendingLoad;
     private bool inFrame;
+    private bool loading;
 
     /// <summary>Creates a runtime and makes it current for this flow of execution.</summary>
     public Runtime(SceneCatalog catalog)
@@ -186,13 +187,13 @@ public sealed class Runtime
 
     internal void QueueDestroy(EngineObject target)
     {
-        if (inFrame)
+        if (inFrame || loading)
         {
             destroyQueue.Add(target);
         }
         else
         {
-            // Outside a frame there is no step left to protect: destroy at once.
+            // Outside a frame or a load there is no step left to protect: destroy at once.
             Lifecycle.DestroyNow(target);
         }
     }
@@ -303,12 +304,22 @@ public sealed class Runtime
         ActiveScene = scene;
         build(scene);
         scene.IsLive = true;
-        foreach (var root in scene.Roots.ToArray())
+        // Objects destroyed by a creation step go once every creation step has run, as at a frame's end.
+        loading = true;
+        try
         {
-            if (root.ActiveSelf && !root.IsDestroyed)
+            foreach (var root in scene.Roots.ToArray())
             {
-                Lifecycle.Activate(root);
+                if (root.ActiveSelf && !root.IsDestroyed)
+                {
+                    Lifecycle.Activate(root);
+                }
             }
         }
+        finally
+        {
+            loading = false;
+        }
+        DestroyQueued();
     }
 }

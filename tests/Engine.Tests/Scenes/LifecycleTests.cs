@@ -275,4 +275,29 @@ public sealed class LifecycleTests
         Assert.Null(Platform.FindObject("a"));
         Assert.Same(holder.GetChild(2), Platform.FindObject("b"));
     }
+
+    [Fact]
+    public void An_object_destroyed_by_a_creation_step_at_a_load_goes_after_every_creation_step()
+    {
+        SceneObject early = null!;
+        var driver = Driver(s =>
+        {
+            early = s.CreateObject("early");
+            Add(early, "early");
+            var killer = s.CreateObject("killer").AddComponent<Killer>();
+            killer.Victim = early;
+            Add(s.CreateObject("late"), "late");
+        });
+        driver.Load("Main");
+
+        Assert.Equal(new[] { "early:create", "early:enable", "late:create", "late:enable", "early:disable", "early:destroy" }, journal);
+        Assert.True(early == null);
+    }
+
+    private sealed class Killer : Component
+    {
+        public SceneObject? Victim;
+
+        protected override void OnCreate() => Destroy(Victim);
+    }
 }
