@@ -1,0 +1,112 @@
+using GrooveRemote.StandInServer;
+using MultiplayerGameModels;
+using MultiplayerGameModels.Tests.Transport;
+
+namespace MultiplayerGameModels.Tests.StandIn;
+
+// The scripted game answers what the controller sends, over a real client component.
+public sealed class DemoGameTests : IDisposable
+{
+    private readonly LoopbackFixture _fixture = new();
+    private readonly StandInGameServer _server;
+    private readonly MessageClient _client;
+    private readonly List<(Tags.Tag Tag, TaggedMessage Message)> _heard = new();
+
+    public DemoGameTests()
+    {
+        _server = _fixture.Server();
+        _ = new DemoGame(_server);
+        _client = _fixture.Component(c =>
+        {
+            c.port = (ushort)_server.Port;
+            c.connectAtStart = true;
+        });
+        _client.messageReceived += (_, data) => _heard.Add(((Tags.Tag)data.Tag, data.GetMessage()));
+        _fixture.Driver.Step();
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    private void Send(Tags.Tag tag, ISerializableRecord record) =>
+        Assert.True(_client.Send(TaggedMessage.Create(tag, record), DeliveryMode.Reliable));
+
+    // Sends, then steps frames until count answers more have been handed over; returns them.
+    private List<(Tags.Tag Tag, TaggedMessage Message)> Ask(Tags.Tag tag, ISerializableRecord record, int answers)
+    {
+        int before = _heard.Count;
+        Send(tag, record);
+        _fixture.StepUntil(() => _heard.Count >= before + answers, $"{answers} answers to {tag}");
+        return _heard.Skip(before).ToList();
+    }
+
+    private static T Read<T>((Tags.Tag Tag, TaggedMessage Message) heard)
+        where T : ISerializableRecord, new() => heard.Message.GetReader().ReadRecord<T>();
+
+    [Fact]
+    public void It_serves_songs_and_cards_and_answers_a_login()
+    {
+        var songs = Ask(Tags.Tag.GET_SONGS, new NullData(), DemoCatalog.Songs.Count);
+        Assert.All(songs, s => Assert.Equal(Tags.Tag.RECEIVE_SONG_DATA, s.Tag));
+        Assert.Equal(DemoCatalog.Songs.Select(s => s.codeName), songs.Select(s => Read<SongData>(s).codeName));
+
+        var cards = Ask(Tags.Tag.GET_CARDS, new NullData(), DemoCatalog.Cards.Count);
+        Assert.Equal("Ana", Read<PlayerCardSend>(cards[0]).username);
+
+        var login = Ask(Tags.Tag.USER_LOGIN, new UserLogin { userId = "p1" }, 1).Single();
+        Assert.Equal((Tags.Tag.USER_LOGIN_SUCCESSFUL, "p1"), (login.Tag, Read<UserLoginSuccessful>(login).id));
+    }
+
+    [Fact]
+    public void It_leads_from_the_menus_through_a_coach_choice_to_a_dance_with_stars()
+    {
+        Ask(Tags.Tag.USER_LOGIN, new UserLogin { userId = "p2" }, 1);
+
+        var modes = Ask(Tags.Tag.SEND_BUTTON_DATA, new ButtonData { actionName = "play", actionMenuId = "" }, 1).Single();
+        Assert.Equal("game-modes", Read<MenuData>(modes).codeName);
+
+        string song = DemoCatalog.Songs[2].codeName!;
+        var coaches = Read<MenuData>(Ask(Tags.Tag.SEND_BUTTON_DATA, new ButtonData { actionName = "select-song", actionMenuId = song }, 1).Single());
+        Assert.Equal(("coach-selection", DemoCatalog.Songs[2].coachesCount.ToString()), (coaches.codeName, coaches.info));
+
+        var enable = Ask(Tags.Tag.SEND_COACH_SELECT_DATA, new CoachSelectDataSend { coachId = "1", playerId = "p2" }, 1).Single();
+        Assert.Equal("enableButtonDance", Read<MessageData>(enable).message);
+
+        var dance = Ask(Tags.Tag.SEND_BUTTON_DATA, new ButtonData { actionName = "dancing", actionMenuId = "" }, 2);
+        Assert.Equal("dancing", Read<MenuData>(dance[0]).codeName);
+        Assert.Equal(Tags.Tag.SEND_SONG_START_DATA_TO_DEVICES, dance[1].Tag);
+
+        // Samples of another player earn nothing; the logged-in player's earn a star per second.
+        int before = _heard.Count;
+        for (int i = 0; i < DemoGame.SamplesPerStar; i++)
+        {
+            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "someone-else", motion = 2f });
+        }
+
+        for (int i = 0; i < 2 * DemoGame.SamplesPerStar; i++)
+        {
+            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p2", motion = 1.5f });
+        }
+
+        _fixture.StepUntil(() => _heard.Count == before + 2, "two stars");
+        Assert.All(_heard.Skip(before), h => Assert.Equal((Tags.Tag.RECEIVE_STAR, "p2"), (h.Tag, Read<PlayerIdData>(h).playerId)));
+    }
+
+    [Fact]
+    public void It_answers_the_room_requests()
+    {
+        Ask(Tags.Tag.USER_LOGIN, new UserLogin { userId = "p3" }, 1);
+
+        var created = Read<CreateRoomSuccessful>(Ask(Tags.Tag.CREATE_ROOM, new CreateRoom { name = "Friday" }, 1).Single());
+        Assert.Equal("Friday", created.name);
+
+        var joined = Read<JoinRoomSuccessful>(Ask(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = created.roomID }, 1).Single());
+        Assert.Equal((created.roomID, 0), (joined.roomID, joined.state));
+        Ask(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = created.roomID }, 1);
+        var full = Read<JoinRoomSuccessful>(Ask(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = created.roomID }, 1).Single());
+        Assert.Equal(1, full.state);
+
+        var data = Read<RoomDataSuccess>(Ask(Tags.Tag.ROOM_DATA, new RoomData { roomID = created.roomID }, 1).Single());
+        Assert.Equal(("Chen", "Chen", true), (data.player1Name, data.player2Name, data.isRoomFull));
+        Assert.Equal(1, Read<JoinRoomSuccessful>(Ask(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = 99 }, 1).Single()).state);
+    }
+}

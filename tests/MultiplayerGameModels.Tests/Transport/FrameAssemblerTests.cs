@@ -1,0 +1,90 @@
+using System.Buffers.Binary;
+using MultiplayerGameModels;
+
+namespace MultiplayerGameModels.Tests.Transport;
+
+public sealed class FrameAssemblerTests
+{
+    private static byte[] Frame(params byte[] envelope)
+    {
+        var frame = new byte[4 + envelope.Length];
+        BinaryPrimitives.WriteInt32BigEndian(frame, envelope.Length);
+        envelope.CopyTo(frame, 4);
+        return frame;
+    }
+
+    // Feeds the stream in reads of the given size and collects every envelope in order.
+    private static (List<byte[]> Envelopes, FrameFault Fault) Feed(FrameAssembler frames, byte[] stream, int readSize)
+    {
+        var envelopes = new List<byte[]>();
+        for (int at = 0; at < stream.Length;)
+        {
+            // Like a socket read: at most readSize, and at most the room offered.
+            Memory<byte> room = frames.Writable();
+            int put = Math.Min(Math.Min(readSize, stream.Length - at), room.Length);
+            stream.AsSpan(at, put).CopyTo(room.Span);
+            frames.Advance(put);
+            at += put;
+            int offset, length;
+            FrameFault fault;
+            while (frames.TryTake(out offset, out length, out fault))
+            {
+                envelopes.Add(frames.Buffer.AsSpan(offset, length).ToArray());
+            }
+
+            if (fault != FrameFault.None)
+            {
+                return (envelopes, fault);
+            }
+        }
+
+        return (envelopes, FrameFault.None);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(4096)]
+    public void Frames_come_out_whole_and_in_order_however_the_reads_split_them(int readSize)
+    {
+        byte[] big = Enumerable.Range(0, 100_000).Select(i => (byte)i).ToArray();
+        byte[] stream = [.. Frame(0, 0, 3), .. Frame([0, 0, 4, .. big]), .. Frame(0x60, 0, 4, 0, 7), .. Frame(0, 0, 10, 0xAB)];
+
+        var (envelopes, fault) = Feed(new FrameAssembler(initialLength: 64), stream, readSize);
+
+        Assert.Equal(FrameFault.None, fault);
+        Assert.Equal(4, envelopes.Count);
+        Assert.Equal([0, 0, 3], envelopes[0]);
+        Assert.Equal(big, envelopes[1][3..]);
+        Assert.Equal([0x60, 0, 4, 0, 7], envelopes[2]);
+        Assert.Equal([0, 0, 10, 0xAB], envelopes[3]);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, "NegativeLength")]
+    [InlineData(new byte[] { 0x80, 0, 0, 0 }, "NegativeLength")]
+    [InlineData(new byte[] { 0, 0, 0, 0 }, "ShorterThanHeader")]
+    [InlineData(new byte[] { 0, 0, 0, 2, 0, 0 }, "ShorterThanHeader")]
+    [InlineData(new byte[] { 0, 0, 0, 4, 0x40, 0, 4, 0 }, "ShorterThanHeader")]
+    [InlineData(new byte[] { 0, 0x10, 0, 1 }, "LongerThanLimit")]
+    [InlineData(new byte[] { 0x7F, 0xFF, 0xFF, 0xFF }, "LongerThanLimit")]
+    public void A_prefix_that_cannot_frame_an_envelope_is_a_fault_and_no_room_is_made_for_it(byte[] stream, string expected)
+    {
+        var frames = new FrameAssembler(initialLength: 64);
+        var (envelopes, fault) = Feed(frames, stream, 1);
+
+        Assert.Empty(envelopes);
+        Assert.Equal(Enum.Parse<FrameFault>(expected), fault);
+        Assert.True(frames.Writable().Length <= 64);
+    }
+
+    [Fact]
+    public void A_frame_at_the_limit_is_taken()
+    {
+        byte[] envelope = new byte[1024 * 1024];
+        var (envelopes, fault) = Feed(new FrameAssembler(), Frame(envelope), 64 * 1024);
+        Assert.Equal(FrameFault.None, fault);
+        Assert.Single(envelopes);
+    }
+}

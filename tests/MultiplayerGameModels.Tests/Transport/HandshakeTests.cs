@@ -1,0 +1,176 @@
+using System.Net;
+using System.Net.Sockets;
+using GrooveRemote.StandInServer;
+using MultiplayerGameModels;
+using MultiplayerGameModels.Tests.Support;
+
+namespace MultiplayerGameModels.Tests.Transport;
+
+public sealed class HandshakeTests : IDisposable
+{
+    private readonly LoopbackFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void A_server_that_plays_by_the_rules_gets_its_token_echoed_and_gives_the_client_its_ID()
+    {
+        var server = _fixture.Server();
+        var client = _fixture.TransportClient();
+        var inbox = Inbox.Of(client);
+
+        StandInClient seen = _fixture.Connected(client, server);
+
+        Assert.Equal(ConnectionState.Connected, client.State);
+        Assert.Equal(seen.Id, client.ClientId);
+        Assert.Equal(seen.Token, seen.EchoedToken);
+        var tcpLocal = (IPEndPoint)client.Current!.TcpLocalEndPoint!;
+        var udpLocal = (IPEndPoint)client.Current.UdpLocalEndPoint!;
+        Assert.Equal(tcpLocal.Address, udpLocal.Address);
+        Assert.NotEqual(0, udpLocal.Port);
+        Assert.Equal(udpLocal, seen.UdpEndPoint);
+        Assert.Equal(server.Port, client.Current.RemoteEndPoint.Port);
+        // The Configure is a command: it never reaches the event.
+        Assert.Equal(0, inbox.MessageCount);
+    }
+
+    public static TheoryData<Misbehaviour, string?, SocketError, bool> Failures => new()
+    {
+        { Misbehaviour.WrongTokenByte, "Timeout waiting for auth token from server.", SocketError.ConnectionAborted, true },
+        { Misbehaviour.TokenInTwoWrites, "Timeout waiting for auth token from server.", SocketError.ConnectionAborted, true },
+        { Misbehaviour.CloseAtOnce, "Timeout waiting for auth token from server.", SocketError.ConnectionAborted, false },
+        { Misbehaviour.WrongUdpAck, "Timeout waiting for UDP acknowledgement from server.", SocketError.ConnectionAborted, true },
+        // The socket's own time-out error, unchanged.
+        { Misbehaviour.NoToken, null, SocketError.TimedOut, false },
+        { Misbehaviour.NoUdpAck, null, SocketError.TimedOut, false },
+        { Misbehaviour.NoConfigure, "Timeout waiting for the client ID from server: no Configure within 500 ms.", SocketError.TimedOut, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Each_broken_handshake_fails_the_connect_with_its_text_and_code_and_raises_no_disconnect(
+        Misbehaviour misbehaviour, string? text, SocketError code, bool serverSeesShutdown)
+    {
+        var server = _fixture.Server(misbehaviour);
+        var client = _fixture.TransportClient();
+        var inbox = Inbox.Of(client);
+
+        var error = Assert.ThrowsAny<SocketException>(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: false));
+
+        Assert.Equal(code, error.SocketErrorCode);
+        if (text is null)
+        {
+            Assert.IsNotType<ConnectionException>(error);
+        }
+        else
+        {
+            Assert.IsType<ConnectionException>(error);
+            Assert.Equal(text, error.Message);
+        }
+
+        Assert.Equal(ConnectionState.Disconnected, client.State);
+        if (serverSeesShutdown)
+        {
+            LoopbackFixture.WaitUntil(() => server.Clients.Single().IsClosed, "the server to see the TCP connection end");
+        }
+
+        Assert.False(client.Current!.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
+        Assert.Equal(0, inbox.DisconnectCount);
+    }
+
+    [Fact]
+    public void A_refused_TCP_connect_fails_with_its_text_and_the_socket_error_inside()
+    {
+        var client = _fixture.TransportClient();
+        var error = Assert.Throws<ConnectionException>(() => client.Connect(IPAddress.Loopback, _fixture.RefusingPort(), noDelay: false));
+
+        Assert.Equal("Unable to establish TCP connection to remote server.", error.Message);
+        Assert.Equal(SocketError.ConnectionRefused, error.SocketErrorCode);
+        Assert.Equal(SocketError.ConnectionRefused, error.Cause!.SocketErrorCode);
+        Assert.Contains("Connection refused", error.ToString());
+        Assert.Equal(ConnectionState.Disconnected, client.State);
+    }
+
+    // Runs a connect against a server that holds the Configure back, and lets the test send its own.
+    private (Task Connect, StandInClient Seen) ConnectWithoutConfigure(StandInGameServer server, TransportClient client, int nth = 1)
+    {
+        var connect = Task.Run(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: true));
+        return (connect, server.WaitForReadyClient(LoopbackFixture.Limit, nth));
+    }
+
+    [Theory]
+    [InlineData("00 00 00 06 80 00 00 00 05 FF", DeliveryMode.Reliable, 5)]
+    [InlineData("80 00 00 01 02", DeliveryMode.Unreliable, 258)]
+    public async Task A_Configure_on_either_channel_sets_the_client_ID_and_ends_the_wait(string bytes, DeliveryMode channel, int id)
+    {
+        var server = _fixture.Server(Misbehaviour.NoConfigure);
+        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var (connect, seen) = ConnectWithoutConfigure(server, client);
+
+        if (channel == DeliveryMode.Reliable)
+        {
+            server.SendRaw(seen.Id, Hex.Bytes(bytes));
+        }
+        else
+        {
+            server.SendDatagram(seen.Id, Hex.Bytes(bytes));
+        }
+
+        await connect.WaitAsync(LoopbackFixture.Limit);
+        Assert.Equal(id, client.ClientId);
+        Assert.Equal(ConnectionState.Connected, client.State);
+    }
+
+    [Fact]
+    public async Task A_Configure_too_short_for_an_ID_is_logged_and_reading_goes_on()
+    {
+        _fixture.ExpectErrors();
+        var server = _fixture.Server(Misbehaviour.NoConfigure);
+        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var (connect, seen) = ConnectWithoutConfigure(server, client);
+
+        server.SendRaw(seen.Id, Hex.Bytes("00 00 00 04 80 00 00 07"));
+        LoopbackFixture.WaitUntil(() => _fixture.Log.Lines.Any(l => l.Text.StartsWith("Ignored a Configure command without a client ID")), "the log line");
+        Assert.Equal(0, client.ClientId);
+        server.SendRaw(seen.Id, Hex.Bytes("00 00 00 05 80 00 00 00 09"));
+
+        await connect.WaitAsync(LoopbackFixture.Limit);
+        Assert.Equal(9, client.ClientId);
+    }
+
+    [Fact]
+    public async Task A_second_connect_closes_the_first_without_an_event_and_keeps_the_old_ID_until_the_new_Configure()
+    {
+        var server = _fixture.Server();
+        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var inbox = Inbox.Of(client);
+        StandInClient first = _fixture.Connected(client, server);
+
+        server.Misbehaviour = Misbehaviour.NoConfigure;
+        var (connect, second) = ConnectWithoutConfigure(server, client, nth: 2);
+        LoopbackFixture.WaitUntil(() => first.IsClosed, "the first connection to close");
+        Assert.Equal(first.Id, client.ClientId);
+
+        server.SendRaw(second.Id, Hex.Bytes("00 00 00 05 80 00 00 00 2A"));
+        await connect.WaitAsync(LoopbackFixture.Limit);
+        Assert.Equal(42, client.ClientId);
+        Assert.Equal(0, inbox.DisconnectCount);
+    }
+
+    [Fact]
+    public async Task A_send_while_the_handshake_runs_reaches_the_socket()
+    {
+        var server = _fixture.Server(Misbehaviour.NoUdpAck, captureRaw: true);
+        var client = _fixture.TransportClient(LoopbackFixture.Fast with { AckTimeoutMilliseconds = 5000 });
+        var connect = Task.Run(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: true));
+        LoopbackFixture.WaitUntil(() => server.Clients.SingleOrDefault()?.EchoedToken is not null, "the token echo");
+        Assert.Equal(ConnectionState.Connecting, client.State);
+
+        Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
+
+        LoopbackFixture.WaitUntil(() => server.Clients.Single().RawReceived().Length == 7, "the frame");
+        Assert.Equal(Hex.Bytes("00 00 00 03 00 00 03"), server.Clients.Single().RawReceived());
+        client.Close();
+        await Assert.ThrowsAnyAsync<Exception>(() => connect.WaitAsync(LoopbackFixture.Limit));
+    }
+}

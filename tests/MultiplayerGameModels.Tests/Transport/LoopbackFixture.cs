@@ -1,0 +1,153 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using GrooveRemote.Engine;
+using GrooveRemote.StandInServer;
+using MultiplayerGameModels;
+
+namespace MultiplayerGameModels.Tests.Transport;
+
+/// <summary>
+/// Owns everything one transport test opens: stand-in servers, raw sockets, inner clients and a
+/// headless engine with message client components. Every wait is bounded; an error line in the
+/// device log that the test did not expect fails it at dispose.
+/// </summary>
+internal sealed class LoopbackFixture : IDisposable
+{
+    /// <summary>Bound for waits that should end almost at once.</summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    /// <summary>Short time limits: the time-out cases take a fraction of a second instead of twenty.</summary>
+    public static readonly TransportTimings Fast = new(300, 300, 500);
+
+    private readonly List<StandInGameServer> _servers = new();
+    private readonly List<Socket> _sockets = new();
+    private readonly List<TransportClient> _clients = new();
+    private readonly List<SceneObject> _components = new();
+    private readonly ConcurrentQueue<LogLine> _errors = new();
+    private HeadlessDriver? _driver;
+    private bool _errorsExpected;
+
+    /// <summary>A device log for inner clients that run without the engine.</summary>
+    public DeviceLog Log { get; } = new() { WriteToConsole = false };
+
+    public LoopbackFixture()
+    {
+        Log.LineWritten += Watch;
+    }
+
+    /// <summary>The headless engine, made on first use.</summary>
+    public HeadlessDriver Driver
+    {
+        get
+        {
+            if (_driver is null)
+            {
+                _driver = new HeadlessDriver(new SceneCatalog().Add("Empty", _ => { }));
+                _driver.Runtime.Log.LineWritten += Watch;
+                _driver.Load("Empty");
+            }
+
+            return _driver;
+        }
+    }
+
+    /// <summary>Lets error lines through at dispose; for tests that cause them on purpose.</summary>
+    public void ExpectErrors() => _errorsExpected = true;
+
+    public StandInGameServer Server(Misbehaviour misbehaviour = Misbehaviour.None, bool captureRaw = false)
+    {
+        var server = new StandInGameServer() { Misbehaviour = misbehaviour, CaptureRawBytes = captureRaw };
+        _servers.Add(server);
+        return server;
+    }
+
+    /// <summary>A port on 127.0.0.1 where nothing listens: bound, never listening, so a connect is refused.</summary>
+    public int RefusingPort()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        _sockets.Add(socket);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    public TransportClient TransportClient(TransportTimings? timings = null)
+    {
+        var client = new TransportClient(timings ?? Fast, Log);
+        _clients.Add(client);
+        return client;
+    }
+
+    /// <summary>A message client on a new object of the engine's scene; set its fields in configure (it does not connect at start unless told to).</summary>
+    public MessageClient Component(Action<MessageClient>? configure = null)
+    {
+        var runtime = Driver.Runtime;
+        runtime.MakeCurrent();
+        var owner = runtime.ActiveScene!.CreateObject("Client", active: false);
+        var component = owner.AddComponent<MessageClient>();
+        component.host = "127.0.0.1";
+        component.connectAtStart = false;
+        component.timings = Fast;
+        configure?.Invoke(component);
+        owner.SetActive(true);
+        _components.Add(owner);
+        return component;
+    }
+
+    /// <summary>Steps frames until the condition holds, failing the test when the limit passes first.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        Assert.True(Driver.StepUntil(condition, Limit, 0.002), $"Timed out waiting for {what}.");
+    }
+
+    /// <summary>Waits without stepping frames, failing the test when the limit passes first.</summary>
+    public static void WaitUntil(Func<bool> condition, string what) =>
+        Assert.True(StandInGameServer.WaitUntil(condition, Limit), $"Timed out waiting for {what}.");
+
+    /// <summary>Connects an inner client to a server that plays by the rules and returns the server's view of it.</summary>
+    public StandInClient Connected(TransportClient client, StandInGameServer server, int nth = 1)
+    {
+        client.Connect(IPAddress.Loopback, server.Port, noDelay: true);
+        return server.WaitForReadyClient(Limit, nth);
+    }
+
+    public void Dispose()
+    {
+        if (_driver is not null)
+        {
+            _driver.Runtime.MakeCurrent();
+            foreach (var owner in _components)
+            {
+                EngineObject.Destroy(owner);
+            }
+        }
+
+        foreach (var client in _clients)
+        {
+            client.Close();
+        }
+
+        foreach (var server in _servers)
+        {
+            server.Dispose();
+        }
+
+        foreach (var socket in _sockets)
+        {
+            socket.Dispose();
+        }
+
+        if (!_errorsExpected && _errors.TryPeek(out var first))
+        {
+            throw new Xunit.Sdk.XunitException($"Unexpected error line in the device log: {first.Text}");
+        }
+    }
+
+    private void Watch(LogLine line)
+    {
+        if (line.Level == LogLevel.Error)
+        {
+            _errors.Enqueue(line);
+        }
+    }
+}

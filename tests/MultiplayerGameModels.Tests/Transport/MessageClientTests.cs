@@ -1,0 +1,324 @@
+using System.Net;
+using System.Net.Sockets;
+using GrooveRemote.Engine;
+using GrooveRemote.StandInServer;
+using MultiplayerGameModels;
+
+namespace MultiplayerGameModels.Tests.Transport;
+
+public sealed class MessageClientTests : IDisposable
+{
+    private readonly LoopbackFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private HeadlessDriver Driver => _fixture.Driver;
+
+    private IEnumerable<string> Info => Driver.Lines(LogLevel.Info);
+
+    private static TaggedMessage Cards() => TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData());
+
+    private static MenuData Menu(string name) => new() { codeName = name, info = "" };
+
+    // A component connected to the server, and the server's view of it.
+    private (MessageClient Client, Inbox Inbox, StandInClient Seen) Connected(StandInGameServer server, Action<MessageClient>? configure = null)
+    {
+        var client = _fixture.Component(c =>
+        {
+            c.port = (ushort)server.Port;
+            c.connectAtStart = true;
+            configure?.Invoke(c);
+        });
+        var inbox = Inbox.Of(client, Driver.Runtime);
+        Driver.Step();
+        return (client, inbox, server.WaitForReadyClient(LoopbackFixture.Limit, server.Clients.Count));
+    }
+
+    [Fact]
+    public void Settings_default_to_the_loopback_host_port_4296_and_events_on_the_main_thread()
+    {
+        var client = new MessageClient();
+        Assert.Equal(("localhost", 4296, false, true, true, false),
+            (client.host, client.Port, client.noDelay, client.connectAtStart, client.eventsOnMainThread, client.logReceivedMessages));
+        Assert.Equal(new TransportTimings(5000, 5000, 10000), client.timings);
+    }
+
+    [Fact]
+    public void The_connect_at_start_runs_before_the_first_frame_and_logs_where_it_connected()
+    {
+        var server = _fixture.Server();
+        var (client, _, seen) = Connected(server);
+
+        Assert.Equal(ConnectionState.Connected, client.ConnectionState);
+        Assert.Equal(seen.Id, client.ClientId);
+        Assert.Contains($"Connected to 127.0.0.1 on port {server.Port}.", Info);
+    }
+
+    [Fact]
+    public void A_failed_connect_at_start_is_logged_by_the_engine_and_nothing_else()
+    {
+        _fixture.ExpectErrors();
+        var client = _fixture.Component(c =>
+        {
+            c.port = (ushort)_fixture.RefusingPort();
+            c.connectAtStart = true;
+        });
+        Driver.Step();
+
+        Assert.Contains(Driver.Lines(LogLevel.Error), l => l.Contains("Unable to establish TCP connection to remote server."));
+        Assert.DoesNotContain(Info, l => l.StartsWith("Connected to ") || l.StartsWith("Connection failed to "));
+        Assert.Equal(ConnectionState.Disconnected, client.ConnectionState);
+        Assert.False(client.Send(Cards(), DeliveryMode.Reliable));
+    }
+
+    [Fact]
+    public void A_send_before_any_connect_raises_and_sends_nothing()
+    {
+        var client = _fixture.Component();
+        Assert.Throws<InvalidOperationException>(() => client.Send(Cards(), DeliveryMode.Reliable));
+    }
+
+    [Fact]
+    public void A_background_connect_completes_on_the_main_thread_at_the_next_hand_over()
+    {
+        var server = _fixture.Server();
+        var client = _fixture.Component();
+        var logThreads = new Dictionary<string, int>();
+        Driver.Runtime.Log.LineWritten += line => logThreads[line.Text] = Environment.CurrentManagedThreadId;
+        var completions = new List<(Exception? Error, int Thread, long Frame)>();
+
+        client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, e => completions.Add((e, Environment.CurrentManagedThreadId, Driver.Runtime.FrameCount)));
+
+        LoopbackFixture.WaitUntil(() => client.QueuedActions == 1, "the completion to be queued");
+        Assert.Empty(completions);
+        Driver.Step();
+        var completion = Assert.Single(completions);
+        Assert.Null(completion.Error);
+        Assert.Equal(Driver.Runtime.MainThreadId, completion.Thread);
+        string line = $"Connected to 127.0.0.1 on port {server.Port}.";
+        Assert.NotEqual(Driver.Runtime.MainThreadId, logThreads[line]);
+        Assert.Equal(ConnectionState.Connected, client.ConnectionState);
+    }
+
+    [Fact]
+    public void A_background_connect_without_a_client_ID_hands_the_error_to_the_completion_and_logs_the_failure()
+    {
+        var server = _fixture.Server(Misbehaviour.NoConfigure);
+        var client = _fixture.Component();
+        Exception? error = null;
+
+        client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, e => error = e);
+
+        _fixture.StepUntil(() => error is not null, "the completion");
+        Assert.Equal(SocketError.TimedOut, Assert.IsType<ConnectionException>(error).SocketErrorCode);
+        Assert.Contains($"Connection failed to 127.0.0.1 on port {server.Port}.", Info);
+        Assert.False(client.Send(Cards(), DeliveryMode.Reliable));
+    }
+
+    [Fact]
+    public void A_host_that_does_not_resolve_raises_at_once_with_no_completion_and_no_log_line()
+    {
+        var asked = new List<string>();
+        var client = _fixture.Component(c => c.resolveHost = host =>
+        {
+            asked.Add(host);
+            throw new SocketException((int)SocketError.HostNotFound);
+        });
+        var completed = false;
+
+        var error = Assert.Throws<SocketException>(() => client.ConnectInBackground("192.168.1.45", 4296, true, _ => completed = true));
+
+        Assert.Equal(SocketError.HostNotFound, error.SocketErrorCode);
+        Assert.Equal(["192.168.1.45"], asked);
+        Driver.Step(3);
+        Assert.False(completed);
+        Assert.Empty(Info);
+    }
+
+    [Fact]
+    public void The_first_resolved_address_is_the_one_connected_to()
+    {
+        var server = _fixture.Server();
+        var client = _fixture.Component(c => c.resolveHost = _ => [IPAddress.Loopback, IPAddress.IPv6Loopback]);
+        client.Connect("game-server", (ushort)server.Port, false);
+        Assert.Contains($"Connected to 127.0.0.1 on port {server.Port}.", Info);
+    }
+
+    [Fact]
+    public void Messages_are_handed_over_at_the_next_frame_in_order_and_later_ones_wait_a_frame()
+    {
+        var server = _fixture.Server();
+        var (client, inbox, seen) = Connected(server);
+        foreach (var name in new[] { "one", "two", "three" })
+        {
+            server.Send(seen.Id, Tags.Tag.RECEIVE_MENU_DATA, Menu(name));
+        }
+
+        LoopbackFixture.WaitUntil(() => client.QueuedActions == 3, "three queued messages");
+        Assert.Equal(0, inbox.MessageCount);
+
+        // While the first is handled, a fourth arrives: it waits for the next frame.
+        inbox.OnDelivered = d =>
+        {
+            if (d.Message.GetReader().ReadRecord<MenuData>().codeName == "one")
+            {
+                server.Send(seen.Id, Tags.Tag.RECEIVE_MENU_DATA, Menu("four"));
+                LoopbackFixture.WaitUntil(() => client.QueuedActions == 3, "the fourth to queue");
+            }
+        };
+        Driver.Step();
+        long frame = Driver.Runtime.FrameCount;
+        var handed = inbox.Drain();
+        Assert.Equal(["one", "two", "three"], handed.Select(d => d.Message.GetReader().ReadRecord<MenuData>().codeName));
+        Assert.All(handed, d => Assert.Equal((Driver.Runtime.MainThreadId, frame, DeliveryMode.Reliable), (d.Thread, d.Frame, d.Mode)));
+
+        Driver.Step();
+        Assert.Equal("four", inbox.Take().Message.GetReader().ReadRecord<MenuData>().codeName);
+    }
+
+    [Fact]
+    public void A_handler_that_raises_is_logged_wrapped_and_the_messages_behind_it_come_next_frame()
+    {
+        _fixture.ExpectErrors();
+        var server = _fixture.Server();
+        var (client, inbox, seen) = Connected(server);
+        inbox.ThrowOnTag = (ushort)Tags.Tag.RECEIVE_STAR;
+        server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" });
+        server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "a" });
+        server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "b" });
+        LoopbackFixture.WaitUntil(() => client.QueuedActions == 3, "three queued messages");
+
+        Driver.Step();
+        Assert.Equal(1, inbox.MessageCount);
+        Assert.Contains(Driver.Lines(LogLevel.Error), l => l.Contains("An exception occurred whilst running a dispatcher task. See inner exception for more details."));
+
+        Driver.Step();
+        Assert.Equal([(ushort)Tags.Tag.RECEIVE_STAR, (ushort)Tags.Tag.RECEIVE_MESSAGE_DATA, (ushort)Tags.Tag.RECEIVE_MESSAGE_DATA], inbox.Drain().Select(d => d.Message.Tag));
+    }
+
+    [Fact]
+    public void The_received_data_is_valid_only_while_the_handlers_run()
+    {
+        var server = _fixture.Server();
+        var (client, _, seen) = Connected(server);
+        MessageReceivedEventArgs? kept = null;
+        client.messageReceived += (_, data) =>
+        {
+            using var a = data.GetMessage();
+            using var b = data.GetMessage();
+            Assert.NotSame(a, b);
+            kept = data;
+        };
+        server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "x" });
+
+        _fixture.StepUntil(() => kept is not null, "the message");
+        Assert.Equal((ushort)Tags.Tag.RECEIVE_MESSAGE_DATA, kept!.Tag);
+        Assert.Throws<ObjectDisposedException>(() => kept.GetMessage());
+    }
+
+    [Fact]
+    public void A_server_that_closes_gives_one_disconnect_with_code_zero_on_the_main_thread_in_the_next_frame()
+    {
+        var server = _fixture.Server();
+        var (client, inbox, seen) = Connected(server);
+
+        server.Drop(seen.Id);
+
+        LoopbackFixture.WaitUntil(() => client.QueuedActions == 1, "the disconnect to queue");
+        Assert.Equal(0, inbox.DisconnectCount);
+        Assert.Contains("Disconnected from server, error: Success", Info);
+        Driver.Step();
+        var ended = inbox.TakeDisconnect();
+        Assert.Equal((false, SocketError.Success, null), (ended.Data.LocalDisconnect, ended.Data.Error, ended.Data.Exception));
+        Assert.Equal((Driver.Runtime.MainThreadId, Driver.Runtime.FrameCount), (ended.Thread, ended.Frame));
+        Driver.Step(3);
+        Assert.Equal(0, inbox.DisconnectCount);
+        Assert.False(client.Send(Cards(), DeliveryMode.Reliable));
+    }
+
+    [Fact]
+    public void A_local_disconnect_raises_its_event_inside_the_call_without_the_server_line()
+    {
+        var server = _fixture.Server();
+        var (client, inbox, _) = Connected(server);
+
+        Assert.True(client.Disconnect());
+
+        var ended = inbox.TakeDisconnect();
+        Assert.Equal((true, SocketError.Disconnecting, null), (ended.Data.LocalDisconnect, ended.Data.Error, ended.Data.Exception));
+        Assert.DoesNotContain(Info, l => l.StartsWith("Disconnected from server"));
+    }
+
+    [Fact]
+    public void Destroying_the_component_closes_the_connection_and_nothing_more_reaches_the_app()
+    {
+        var server = _fixture.Server();
+        var (client, inbox, seen) = Connected(server);
+        server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "late" });
+        LoopbackFixture.WaitUntil(() => client.QueuedActions == 1, "a queued message");
+
+        EngineObject.Destroy(client.Owner);
+        Driver.Step();
+
+        LoopbackFixture.WaitUntil(() => seen.IsClosed, "the server to see the connection close");
+        Driver.Step(3);
+        Assert.Equal((0, 0), (inbox.MessageCount, inbox.DisconnectCount));
+        Assert.DoesNotContain(Info, l => l.StartsWith("Disconnected from server"));
+    }
+
+    [Fact]
+    public void Quitting_closes_the_connection_without_an_event()
+    {
+        var server = _fixture.Server();
+        var (_, inbox, seen) = Connected(server);
+
+        Driver.Runtime.Quit();
+
+        LoopbackFixture.WaitUntil(() => seen.IsClosed, "the server to see the connection close");
+        Driver.Step(3);
+        Assert.Equal(0, inbox.DisconnectCount);
+    }
+
+    [Fact]
+    public void With_events_off_the_main_thread_handlers_and_completions_run_on_socket_and_connect_threads()
+    {
+        var server = _fixture.Server();
+        var client = _fixture.Component(c => c.eventsOnMainThread = false);
+        var inbox = Inbox.Of(client, Driver.Runtime);
+        string? completionThread = "unset";
+        using var completed = new ManualResetEventSlim();
+        client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, _ =>
+        {
+            completionThread = Thread.CurrentThread.Name;
+            completed.Set();
+        });
+
+        Assert.True(completed.Wait(LoopbackFixture.Limit));
+        Assert.Equal("Message client connect", completionThread);
+        server.Send(server.WaitForReadyClient(LoopbackFixture.Limit).Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" });
+        Assert.NotEqual(Driver.Runtime.MainThreadId, inbox.Take().Thread);
+    }
+
+    [Fact]
+    public void Logging_received_messages_names_the_tag_and_the_channel()
+    {
+        var server = _fixture.Server();
+        var (_, inbox, seen) = Connected(server, c => c.logReceivedMessages = true);
+        server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" }, DeliveryMode.Unreliable);
+
+        _fixture.StepUntil(() => inbox.MessageCount == 1, "the message");
+        Assert.Contains("Received message with tag 405 (Unreliable)", Info);
+    }
+
+    [Fact]
+    public void The_app_can_send_through_the_component_and_the_game_hears_it()
+    {
+        var server = _fixture.Server();
+        var (client, _, _) = Connected(server, c => c.noDelay = true);
+
+        Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.SEND_COACH_SELECT_DATA, new CoachSelectDataSend { coachId = "2", playerId = "p7" }), DeliveryMode.Reliable));
+
+        var choice = server.WaitForMessages(1, LoopbackFixture.Limit).Single().Read<CoachSelectDataSend>();
+        Assert.Equal(("2", "p7"), (choice.coachId, choice.playerId));
+    }
+}

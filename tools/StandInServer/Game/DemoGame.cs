@@ -1,0 +1,242 @@
+using MultiplayerGameModels;
+
+namespace GrooveRemote.StandInServer;
+
+/// <summary>
+/// A small scripted game behind the stand-in server, for the local demo: it serves songs and
+/// player cards, answers a login, answers main-menu actions with sub-menus, enables the dance
+/// after a coach choice, awards stars while motion samples of the logged-in player arrive, and
+/// answers the room requests.
+/// </summary>
+public sealed class DemoGame
+{
+    /// <summary>Motion samples of the logged-in player per star (one second at the dancing screen's 10 per second).</summary>
+    public const int SamplesPerStar = 10;
+
+    /// <summary>Stars in one dance; the next sample after the last opens "continue".</summary>
+    public const int StarsPerDance = 10;
+
+    private static readonly string[] SubMenus = ["game-modes", "song-list", "coach-selection", "dancing", "continue"];
+
+    private readonly StandInGameServer _server;
+    private readonly Action<string>? _log;
+    private readonly object _gate = new();
+    private readonly Dictionary<ushort, Session> _sessions = new();
+    private readonly Dictionary<int, Room> _rooms = new();
+    private int _nextRoomId;
+
+    /// <summary>Plays the game on the server's messages from now on.</summary>
+    public DemoGame(StandInGameServer server, Action<string>? log = null)
+    {
+        _server = server;
+        _log = log;
+        server.MessageReceived += OnMessage;
+    }
+
+    private void OnMessage(ReceivedMessage message)
+    {
+        lock (_gate)
+        {
+            Session session = SessionOf(message.ClientId);
+            switch (message.TagName)
+            {
+                case Tags.Tag.GET_SONGS:
+                    _log?.Invoke($"client {message.ClientId}: songs requested, sending {DemoCatalog.Songs.Count}");
+                    foreach (var song in DemoCatalog.Songs)
+                    {
+                        Reply(message, Tags.Tag.RECEIVE_SONG_DATA, song);
+                    }
+
+                    break;
+                case Tags.Tag.GET_CARDS:
+                    _log?.Invoke($"client {message.ClientId}: cards requested, sending {DemoCatalog.Cards.Count}");
+                    foreach (var card in DemoCatalog.Cards)
+                    {
+                        Reply(message, Tags.Tag.LOAD_PLAYER_CARD, card);
+                    }
+
+                    break;
+                case Tags.Tag.USER_LOGIN:
+                    session.PlayerId = message.Read<UserLogin>().userId ?? "";
+                    _log?.Invoke($"client {message.ClientId}: login as \"{session.PlayerId}\"");
+                    Reply(message, Tags.Tag.USER_LOGIN_SUCCESSFUL, new UserLoginSuccessful { id = session.PlayerId });
+                    break;
+                case Tags.Tag.SEND_BUTTON_DATA:
+                    ButtonAction(message, session, message.Read<ButtonData>());
+                    break;
+                case Tags.Tag.SEND_COACH_SELECT_DATA:
+                    var choice = message.Read<CoachSelectDataSend>();
+                    _log?.Invoke($"client {message.ClientId}: coach \"{choice.coachId}\" chosen by \"{choice.playerId}\"");
+                    Reply(message, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "enableButtonDance" });
+                    break;
+                case Tags.Tag.SEND_MOVEMENT_DATA:
+                    Motion(message, session, message.Read<MotionData>());
+                    break;
+                case Tags.Tag.CREATE_ROOM:
+                    CreateRoom(message, message.Read<CreateRoom>().name ?? "");
+                    break;
+                case Tags.Tag.JOIN_ROOM:
+                    JoinRoom(message, session, message.Read<JoinRoom>().roomID);
+                    break;
+                case Tags.Tag.ROOM_DATA:
+                    RoomData(message, message.Read<RoomData>().roomID);
+                    break;
+                case Tags.Tag.TEST_MESSAGE_2:
+                    _log?.Invoke($"client {message.ClientId}: test message \"{message.Read<Chat>().chatMessage}\"");
+                    break;
+                case Tags.Tag.SEND_SCORE_DATA:
+                    var score = message.Read<ScoreDataSend>();
+                    _log?.Invoke($"client {message.ClientId}: score {score.score} by \"{score.playerId}\"");
+                    break;
+                default:
+                    _log?.Invoke($"client {message.ClientId}: tag {message.Tag} ignored");
+                    break;
+            }
+        }
+    }
+
+    // The scene's buttons name their actions; a sub-menu's own name opens it, and a few verbs lead through the flow.
+    private void ButtonAction(ReceivedMessage message, Session session, ButtonData button)
+    {
+        string action = button.actionName ?? "";
+        string id = button.actionMenuId ?? "";
+        _log?.Invoke($"client {message.ClientId}: button \"{action}\", \"{id}\"");
+        switch (action)
+        {
+            case "select-song":
+                session.Song = DemoCatalog.Songs.FirstOrDefault(s => s.codeName == id);
+                OpenMenu(message, "coach-selection", (session.Song?.coachesCount ?? 2).ToString());
+                break;
+            case "game-mode":
+            case "select-mode":
+                OpenMenu(message, "song-list", id);
+                break;
+            case "dance":
+            case "start-dance":
+                StartDance(message, session);
+                break;
+            case var named when SubMenus.Contains(named):
+                if (named == "dancing")
+                {
+                    StartDance(message, session);
+                }
+                else
+                {
+                    OpenMenu(message, named, named == "coach-selection" ? (session.Song?.coachesCount ?? 2).ToString() : id);
+                }
+
+                break;
+            default:
+                OpenMenu(message, "game-modes", id);
+                break;
+        }
+    }
+
+    private void StartDance(ReceivedMessage message, Session session)
+    {
+        session.Samples = 0;
+        session.Stars = 0;
+        OpenMenu(message, "dancing", session.Song?.codeName ?? "");
+        Reply(message, Tags.Tag.SEND_SONG_START_DATA_TO_DEVICES, new SongStartDataSend { bpm = 120f });
+    }
+
+    private void Motion(ReceivedMessage message, Session session, MotionData sample)
+    {
+        if (session.PlayerId is null || sample.playerId != session.PlayerId || session.Stars >= StarsPerDance)
+        {
+            return;
+        }
+
+        if (++session.Samples % SamplesPerStar != 0)
+        {
+            return;
+        }
+
+        session.Stars++;
+        _log?.Invoke($"client {message.ClientId}: star {session.Stars} for \"{session.PlayerId}\"");
+        Reply(message, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = session.PlayerId });
+        if (session.Stars == StarsPerDance)
+        {
+            OpenMenu(message, "continue", "");
+        }
+    }
+
+    private void CreateRoom(ReceivedMessage message, string name)
+    {
+        var room = new Room(++_nextRoomId, name);
+        _rooms[room.Id] = room;
+        _log?.Invoke($"client {message.ClientId}: room {room.Id} \"{name}\" created");
+        // Every phone lists every room.
+        _server.Broadcast(Tags.Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = name, roomID = room.Id });
+    }
+
+    private void JoinRoom(ReceivedMessage message, Session session, int roomId)
+    {
+        string player = DemoCatalog.Cards.FirstOrDefault(c => c.playerId == session.PlayerId)?.username
+            ?? $"Player {message.ClientId}";
+        bool joined = _rooms.TryGetValue(roomId, out var room) && room.Players.Count < 2;
+        if (joined)
+        {
+            room!.Players.Add(player);
+        }
+
+        _log?.Invoke($"client {message.ClientId}: {player} {(joined ? "joins" : "cannot join")} room {roomId}");
+        Reply(message, Tags.Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful
+        {
+            name = room?.Name ?? "",
+            roomID = roomId,
+            state = joined ? 0 : 1,
+        });
+    }
+
+    private void RoomData(ReceivedMessage message, int roomId)
+    {
+        _rooms.TryGetValue(roomId, out var room);
+        Reply(message, Tags.Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess
+        {
+            player1Name = room?.Players.ElementAtOrDefault(0) ?? "",
+            player2Name = room?.Players.ElementAtOrDefault(1) ?? "",
+            isRoomFull = room?.Players.Count >= 2,
+        });
+    }
+
+    private void OpenMenu(ReceivedMessage message, string menu, string info)
+    {
+        _log?.Invoke($"client {message.ClientId}: opening \"{menu}\" ({info})");
+        Reply(message, Tags.Tag.RECEIVE_MENU_DATA, new MenuData { codeName = menu, info = info });
+    }
+
+    private void Reply(ReceivedMessage message, Tags.Tag tag, ISerializableRecord record)
+    {
+        if (!_server.Client(message.ClientId).IsClosed)
+        {
+            _server.Send(message.ClientId, tag, record);
+        }
+    }
+
+    private Session SessionOf(ushort clientId)
+    {
+        if (!_sessions.TryGetValue(clientId, out var session))
+        {
+            _sessions[clientId] = session = new Session();
+        }
+
+        return session;
+    }
+
+    private sealed class Session
+    {
+        public string? PlayerId { get; set; }
+
+        public SongData? Song { get; set; }
+
+        public int Samples { get; set; }
+
+        public int Stars { get; set; }
+    }
+
+    private sealed record Room(int Id, string Name)
+    {
+        public List<string> Players { get; } = new();
+    }
+}

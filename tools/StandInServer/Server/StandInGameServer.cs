@@ -1,0 +1,496 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using MultiplayerGameModels;
+
+namespace GrooveRemote.StandInServer;
+
+/// <summary>
+/// A stand-in for the game's message server on 127.0.0.1: the server side of the token
+/// handshake, a client ID per client, framing over TCP and datagrams over UDP on one port
+/// number, a record of every message received, sends of any tag and record, and switchable
+/// misbehaviours for tests.
+/// </summary>
+/// <remarks>
+/// Everything runs on socket threads; <see cref="MessageReceived"/> and the other events are
+/// raised there. Dispose closes every socket.
+/// </remarks>
+public sealed class StandInGameServer : IDisposable
+{
+    private static readonly TimeSpan TokenPiecePause = TimeSpan.FromMilliseconds(150);
+
+    private readonly Socket _listener;
+    private readonly Socket _udp;
+    private readonly Action<string>? _log;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly ConcurrentDictionary<ushort, StandInClient> _clients = new();
+    private readonly ConcurrentDictionary<string, StandInClient> _pendingTokens = new();
+    private readonly ConcurrentDictionary<IPEndPoint, StandInClient> _byUdpEndPoint = new();
+    private readonly List<ReceivedMessage> _received = new();
+    private int _nextClientId;
+    private volatile Misbehaviour _misbehaviour;
+    private volatile bool _disposed;
+
+    /// <summary>Binds TCP and UDP on 127.0.0.1 with one port number (0: any free one) and starts serving.</summary>
+    public StandInGameServer(int port = 0, Action<string>? log = null)
+    {
+        _log = log;
+        (_listener, _udp) = Bind(port);
+        Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
+        _ = AcceptLoopAsync();
+        _ = UdpLoopAsync();
+    }
+
+    /// <summary>The port number of both sockets.</summary>
+    public int Port { get; }
+
+    /// <summary>127.0.0.1 and <see cref="Port"/>.</summary>
+    public IPEndPoint EndPoint => new(IPAddress.Loopback, Port);
+
+    /// <summary>Misbehaviours for clients accepted from now on.</summary>
+    public Misbehaviour Misbehaviour
+    {
+        get => _misbehaviour;
+        set => _misbehaviour = value;
+    }
+
+    /// <summary>When set, every message received is sent back to its client on the same channel.</summary>
+    public bool Echo { get; set; }
+
+    /// <summary>Whether received messages are kept in <see cref="Received"/> (on by default).</summary>
+    public bool RecordMessages { get; set; } = true;
+
+    /// <summary>Whether each client's raw TCP bytes are kept (see <see cref="StandInClient.RawReceived"/>); for clients accepted afterwards.</summary>
+    public bool CaptureRawBytes { get; set; }
+
+    /// <summary>Raised on a socket thread for every message received.</summary>
+    public event Action<ReceivedMessage>? MessageReceived;
+
+    /// <summary>Raised on a socket thread when a client's handshake is done and its Configure sent.</summary>
+    public event Action<StandInClient>? ClientReady;
+
+    /// <summary>The messages received so far, oldest first.</summary>
+    public IReadOnlyList<ReceivedMessage> Received
+    {
+        get
+        {
+            lock (_received)
+            {
+                return _received.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Every client accepted so far, in order of their IDs.</summary>
+    public IReadOnlyList<StandInClient> Clients => _clients.Values.OrderBy(c => c.Id).ToArray();
+
+    /// <summary>The client with that ID.</summary>
+    public StandInClient Client(ushort clientId) =>
+        _clients.TryGetValue(clientId, out var client) ? client : throw new ArgumentException($"No client {clientId}.", nameof(clientId));
+
+    /// <summary>Polls a condition until it holds; false when the time limit passed first.</summary>
+    public static bool WaitUntil(Func<bool> condition, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            Thread.Sleep(2);
+        }
+
+        return true;
+    }
+
+    /// <summary>Waits for the nth accepted client to be ready (its Configure sent) and returns it.</summary>
+    public StandInClient WaitForReadyClient(TimeSpan limit, int nth = 1)
+    {
+        StandInClient? found = null;
+        if (!WaitUntil(() => (found = Clients.Where(c => c.IsReady).Skip(nth - 1).FirstOrDefault()) is not null, limit))
+        {
+            throw new TimeoutException($"No ready client number {nth} within {limit}.");
+        }
+
+        return found!;
+    }
+
+    /// <summary>Waits until at least count messages were received; returns them.</summary>
+    public IReadOnlyList<ReceivedMessage> WaitForMessages(int count, TimeSpan limit)
+    {
+        if (!WaitUntil(() => Received.Count >= count, limit))
+        {
+            throw new TimeoutException($"Received {Received.Count} of {count} messages within {limit}.");
+        }
+
+        return Received;
+    }
+
+    /// <summary>Sends a record under a tag with flags 0.</summary>
+    public void Send(ushort clientId, Tags.Tag tag, ISerializableRecord record, DeliveryMode mode = DeliveryMode.Reliable) =>
+        SendEnvelope(clientId, 0, (ushort)tag, 0, ServerWire.Body(record), mode);
+
+    /// <summary>Sends a record to every ready client.</summary>
+    public void Broadcast(Tags.Tag tag, ISerializableRecord record)
+    {
+        byte[] body = ServerWire.Body(record);
+        foreach (var client in Clients.Where(c => c.IsReady && !c.IsClosed))
+        {
+            SendEnvelope(client.Id, 0, (ushort)tag, 0, body, DeliveryMode.Reliable);
+        }
+    }
+
+    /// <summary>Sends an envelope of any flags, tag, ping code and body: framed over TCP, or as one datagram.</summary>
+    public void SendEnvelope(ushort clientId, byte flags, ushort tag, ushort pingCode, ReadOnlySpan<byte> body, DeliveryMode mode)
+    {
+        byte[] envelope = ServerWire.Envelope(flags, tag, pingCode, body);
+        if (mode == DeliveryMode.Reliable)
+        {
+            Client(clientId).SendTcp(ServerWire.Frame(envelope));
+        }
+        else
+        {
+            SendDatagram(clientId, envelope);
+        }
+    }
+
+    /// <summary>Writes raw bytes on the client's TCP connection, in one write or in pieces with a pause after each.</summary>
+    public void SendRaw(ushort clientId, byte[] bytes, int pieceLength = 0, TimeSpan pause = default)
+    {
+        StandInClient client = Client(clientId);
+        if (pieceLength <= 0)
+        {
+            client.SendTcp(bytes);
+        }
+        else
+        {
+            client.SendTcpPieces(bytes, pieceLength, pause);
+        }
+    }
+
+    /// <summary>Sends raw bytes as one datagram to the client's UDP end point.</summary>
+    public void SendDatagram(ushort clientId, byte[] bytes)
+    {
+        IPEndPoint target = Client(clientId).UdpEndPoint
+            ?? throw new InvalidOperationException($"Client {clientId} has not echoed its token over UDP.");
+        _udp.SendTo(bytes, target);
+    }
+
+    /// <summary>Writes a frame that cannot hold an envelope.</summary>
+    public void SendMalformedFrame(ushort clientId, MalformedFrame kind) => SendRaw(clientId, ServerWire.Malformed(kind));
+
+    /// <summary>Writes the same reliable message count times, packed into large writes; for load tests.</summary>
+    public void SendRepeated(ushort clientId, ushort tag, byte[] body, int count)
+    {
+        byte[] frame = ServerWire.Frame(ServerWire.Envelope(0, tag, 0, body));
+        int perWrite = Math.Max(1, 64 * 1024 / frame.Length);
+        var chunk = new byte[perWrite * frame.Length];
+        for (int i = 0; i < perWrite; i++)
+        {
+            frame.CopyTo(chunk, i * frame.Length);
+        }
+
+        StandInClient client = Client(clientId);
+        for (int left = count; left > 0; left -= perWrite)
+        {
+            client.SendTcp(chunk.AsSpan(0, Math.Min(left, perWrite) * frame.Length));
+        }
+    }
+
+    /// <summary>Closes the client's TCP connection from the server's side.</summary>
+    public void Drop(ushort clientId)
+    {
+        StandInClient client = Client(clientId);
+        client.MarkClosed();
+        try
+        {
+            // A clean close: the client reads the end of the stream, not a reset.
+            client.Socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+        }
+
+        client.Socket.Dispose();
+    }
+
+    /// <summary>Closes every socket.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _stopping.Cancel();
+        _listener.Dispose();
+        _udp.Dispose();
+        foreach (var client in _clients.Values)
+        {
+            client.Socket.Dispose();
+        }
+
+        _stopping.Dispose();
+    }
+
+    // TCP first, then UDP on the same number; with port 0 a number whose UDP side is taken is given back and another tried.
+    private static (Socket Listener, Socket Udp) Bind(int port)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            try
+            {
+                listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
+                listener.Listen(64);
+                udp.Bind(new IPEndPoint(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndPoint!).Port));
+                return (listener, udp);
+            }
+            catch (SocketException) when (port == 0 && attempt < 20)
+            {
+                listener.Dispose();
+                udp.Dispose();
+            }
+            catch
+            {
+                listener.Dispose();
+                udp.Dispose();
+                throw;
+            }
+        }
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_disposed)
+        {
+            Socket socket;
+            try
+            {
+                socket = await _listener.AcceptAsync(_stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception) when (_disposed)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                continue;
+            }
+
+            // A token in pieces pauses between writes: serve off the accept loop.
+            _ = Task.Run(() => Serve(socket));
+        }
+    }
+
+    private void Serve(Socket socket)
+    {
+        Misbehaviour misbehaviour = _misbehaviour;
+        var id = (ushort)Interlocked.Increment(ref _nextClientId);
+        var token = new byte[ServerWire.TokenLength];
+        RandomNumberGenerator.Fill(token.AsSpan(1));
+        token[0] = misbehaviour.HasFlag(Misbehaviour.WrongTokenByte) ? (byte)1 : (byte)0;
+
+        socket.NoDelay = true;
+        var client = new StandInClient(id, socket, token, CaptureRawBytes);
+        _clients[id] = client;
+        _log?.Invoke($"client {id} connected from {client.TcpEndPoint}");
+        if (misbehaviour.HasFlag(Misbehaviour.CloseAtOnce))
+        {
+            _log?.Invoke($"client {id}: closing at once");
+            client.MarkClosed();
+            socket.Dispose();
+            return;
+        }
+
+        // Reading starts at once, so a client that gives up in the handshake is seen closing.
+        _ = ReadTcpAsync(client);
+        _pendingTokens[Convert.ToHexString(token)] = client;
+        try
+        {
+            if (misbehaviour.HasFlag(Misbehaviour.NoToken))
+            {
+                _log?.Invoke($"client {id}: holding the token back");
+            }
+            else if (misbehaviour.HasFlag(Misbehaviour.TokenInTwoWrites))
+            {
+                client.SendTcpPieces(token, 4, TokenPiecePause);
+            }
+            else
+            {
+                client.SendTcp(token);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            client.MarkClosed();
+        }
+    }
+
+    // The rest of the handshake runs when the token's echo arrives.
+    private void TokenEchoed(StandInClient client, IPEndPoint from, byte[] datagram)
+    {
+        Misbehaviour misbehaviour = _misbehaviour;
+        client.Echoed(from, datagram);
+        _byUdpEndPoint[from] = client;
+        _log?.Invoke($"client {client.Id}: token echoed from {from}");
+        try
+        {
+            if (misbehaviour.HasFlag(Misbehaviour.NoUdpAck))
+            {
+                _log?.Invoke($"client {client.Id}: holding the acknowledgement back");
+                return;
+            }
+
+            _udp.SendTo(misbehaviour.HasFlag(Misbehaviour.WrongUdpAck) ? [1] : [0], from);
+            if (misbehaviour.HasFlag(Misbehaviour.NoConfigure))
+            {
+                _log?.Invoke($"client {client.Id}: holding the client ID back");
+            }
+            else
+            {
+                client.SendTcp(ServerWire.ConfigureFrame(client.Id));
+            }
+
+            client.MarkReady();
+            ClientReady?.Invoke(client);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            client.MarkClosed();
+        }
+    }
+
+    private async Task ReadTcpAsync(StandInClient client)
+    {
+        var buffer = new byte[64 * 1024];
+        int held = 0;
+        try
+        {
+            while (true)
+            {
+                if (held == buffer.Length)
+                {
+                    Array.Resize(ref buffer, buffer.Length * 2);
+                }
+
+                int read = await client.Socket.ReceiveAsync(buffer.AsMemory(held), SocketFlags.None, _stopping.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                client.Captured(buffer.AsSpan(held, read));
+                held += read;
+                int used = 0;
+                while (held - used >= ServerWire.PrefixLength)
+                {
+                    int length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(used));
+                    if (length < 3 || length > ServerWire.MaxFrameLength)
+                    {
+                        _log?.Invoke($"client {client.Id}: bad frame length {length}, dropping the client");
+                        return;
+                    }
+
+                    if (held - used - ServerWire.PrefixLength < length)
+                    {
+                        break;
+                    }
+
+                    Handle(client, DeliveryMode.Reliable, buffer.AsSpan(used + ServerWire.PrefixLength, length));
+                    used += ServerWire.PrefixLength + length;
+                }
+
+                buffer.AsSpan(used, held - used).CopyTo(buffer);
+                held -= used;
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+        }
+        finally
+        {
+            client.MarkClosed();
+            client.Socket.Dispose();
+            _log?.Invoke($"client {client.Id} closed");
+        }
+    }
+
+    private async Task UdpLoopAsync()
+    {
+        var buffer = new byte[65535];
+        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
+        while (!_disposed)
+        {
+            SocketReceiveFromResult result;
+            try
+            {
+                result = await _udp.ReceiveFromAsync(buffer, SocketFlags.None, any, _stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception) when (_disposed)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                // An unreachable-port report for an earlier datagram; keep serving.
+                continue;
+            }
+
+            var from = (IPEndPoint)result.RemoteEndPoint;
+            ReadOnlySpan<byte> datagram = buffer.AsSpan(0, result.ReceivedBytes);
+            if (datagram.Length == ServerWire.TokenLength && _pendingTokens.TryRemove(Convert.ToHexString(datagram), out var pending))
+            {
+                TokenEchoed(pending, from, datagram.ToArray());
+            }
+            else if (_byUdpEndPoint.TryGetValue(from, out var client))
+            {
+                Handle(client, DeliveryMode.Unreliable, datagram);
+            }
+        }
+    }
+
+    private void Handle(StandInClient client, DeliveryMode mode, ReadOnlySpan<byte> envelope)
+    {
+        if (!ServerWire.TryParse(client.Id, mode, envelope, out var message))
+        {
+            return;
+        }
+
+        if (RecordMessages)
+        {
+            lock (_received)
+            {
+                _received.Add(message!);
+            }
+        }
+
+        if (Echo)
+        {
+            byte[] back = envelope.ToArray();
+            if (mode == DeliveryMode.Reliable)
+            {
+                client.SendTcp(ServerWire.Frame(back));
+            }
+            else if (client.UdpEndPoint is { } target)
+            {
+                _udp.SendTo(back, target);
+            }
+        }
+
+        try
+        {
+            MessageReceived?.Invoke(message!);
+        }
+        catch (Exception e)
+        {
+            _log?.Invoke($"client {client.Id}: handling tag {message!.Tag} failed: {e}");
+        }
+    }
+}
