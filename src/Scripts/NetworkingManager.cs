@@ -1,0 +1,138 @@
+using GrooveRemote.Engine;
+using MultiplayerGameModels;
+using static MultiplayerGameModels.Tags;
+
+namespace GrooveRemote.Scripts;
+
+/// <summary>
+/// The controller scene's one link with the game's server: turns hub callbacks and menu events into requests,
+/// dispatches what the client hands over, and reloads the scene when the connection drops.
+/// </summary>
+public sealed partial class NetworkingManager : Component
+{
+    private static NetworkingManager? _instance;
+
+    /// <summary>The room-name field of the scene; no operation reads it.</summary>
+    public Component? username;
+
+    /// <summary>The scene's message client; every request goes out through it.</summary>
+    public MessageClient client = null!;
+
+    /// <summary>The manager that passed the singleton test; a destroyed one compares equal to none.</summary>
+    public static NetworkingManager? instance => _instance;
+
+    protected override void OnCreate()
+    {
+        client.messageReceived += OnMessageReceived;
+
+        GlobalCallbacks.Callback_OnCreateRoom += Callback_OnCreateRoom;
+        GlobalCallbacks.Callback_OnJoinRoom += Callback_OnJoinRoomClick;
+        GlobalCallbacks.Callback_OnRoomData += Callback_OnRoomData;
+        GlobalCallbacks.Callback_OnJoinSuccessful += Callback_OnJoinSuccessful;
+        GlobalCallbacks.CardsMenuLoaded += GetCards;
+        GlobalCallbacks.Callback_OnGetSongData += GetSongs;
+        GlobalCallbacks.Callback_OnButtonSendData += SendButtonDataToServer;
+
+        var hub = MenuEvents.current!;
+        hub.onLogin += OnLoginClick;
+        hub.onSendScoreToGame += SendScoreToGame;
+        hub.onSelectCoach += SelectCoach;
+
+        StateDataApp.client = client.Owner;
+        client.disconnected += RestartApp;
+
+        // Last, so a duplicate has already subscribed and published its client before it goes.
+        if (instance != null)
+        {
+            Platform.Log.Error("Found More than one NetworkingManager in the scene. Destroying the newest one");
+            Destroy(Owner);
+            return;
+        }
+        _instance = this;
+    }
+
+    // The disconnected subscription stays: it goes with the client, which goes with the scene.
+    protected override void OnDestroy()
+    {
+        client.messageReceived -= OnMessageReceived;
+
+        GlobalCallbacks.Callback_OnCreateRoom -= Callback_OnCreateRoom;
+        GlobalCallbacks.Callback_OnJoinRoom -= Callback_OnJoinRoomClick;
+        GlobalCallbacks.Callback_OnRoomData -= Callback_OnRoomData;
+        GlobalCallbacks.Callback_OnJoinSuccessful -= Callback_OnJoinSuccessful;
+        GlobalCallbacks.CardsMenuLoaded -= GetCards;
+        GlobalCallbacks.Callback_OnButtonSendData -= SendButtonDataToServer;
+        GlobalCallbacks.Callback_OnGetSongData -= GetSongs;
+
+        // The hub may already be gone with its scene; removing from it is still harmless.
+        if (MenuEvents.current is { } hub)
+        {
+            hub.onLogin -= OnLoginClick;
+            hub.onSendScoreToGame -= SendScoreToGame;
+            hub.onSelectCoach -= SelectCoach;
+        }
+    }
+
+    private void RestartApp(object? sender, DisconnectedEventArgs e) => Platform.LoadScene(Platform.ActiveSceneName);
+
+    private void Callback_OnJoinSuccessful(UserLoginSuccessful message)
+    {
+        Platform.Log.Info("USER CHANGED TO " + message.id);
+        MenuEvents.current!.DoGoMenu("main-menu", "");
+    }
+
+    private void GetCards() => Request(Tag.GET_CARDS, new NullData());
+
+    private void GetSongs() => Request(Tag.GET_SONGS, new NullData());
+
+    /// <summary>Sends a fixed test text; bound to a control in the scene.</summary>
+    public void OnClickTestButton() => Request(Tag.TEST_MESSAGE_2, new Chat { chatMessage = "test message new way" });
+
+    /// <summary>Logs in with the selected player.</summary>
+    public void OnLoginClick()
+    {
+        // Without a selected player there is nobody to log in; send nothing in its place.
+        if (StateDataApp.playerData is not { } player)
+        {
+            Platform.Log.Warning("No player selected: login not sent");
+            return;
+        }
+        Platform.Log.Info("Sending id: " + player.id);
+        Request(Tag.USER_LOGIN, new UserLogin { userId = player.id });
+    }
+
+    private void SendButtonDataToServer(ButtonData data)
+    {
+        Platform.Log.Info("Sending button action: " + data.actionName + ", " + data.actionMenuId);
+        Request(Tag.SEND_BUTTON_DATA, data);
+    }
+
+    private void Callback_OnCreateRoom(string name) => Request(Tag.CREATE_ROOM, new CreateRoom { name = name });
+
+    /// <summary>Asks to join a listed room.</summary>
+    public void Callback_OnJoinRoomClick(int roomID) => Request(Tag.JOIN_ROOM, new JoinRoom { roomID = roomID });
+
+    /// <summary>Asks for the data of a room.</summary>
+    public void Callback_OnRoomData(int roomID) => Request(Tag.ROOM_DATA, new RoomData { roomID = roomID });
+
+    /// <summary>Sends a score request for a player.</summary>
+    public void SendScoreToGame(int scoreType, string playerId)
+    {
+        Platform.Log.Info("Sending score by " + playerId + ": " + scoreType);
+        Request(Tag.SEND_SCORE_DATA, new ScoreDataSend { score = scoreType, playerId = playerId });
+    }
+
+    /// <summary>Sends the chosen coach of a player.</summary>
+    public void SelectCoach(string coachId, string playerId)
+    {
+        Platform.Log.Info("Sending coach id :" + coachId + " selected by " + playerId);
+        Request(Tag.SEND_COACH_SELECT_DATA, new CoachSelectDataSend { playerId = playerId, coachId = coachId });
+    }
+
+    // Fire and forget: the send's result is ignored and the message is released even when the send throws.
+    private void Request(Tag tag, ISerializableRecord record)
+    {
+        using var message = TaggedMessage.Create(tag, record);
+        client.Send(message, DeliveryMode.Reliable);
+    }
+}
