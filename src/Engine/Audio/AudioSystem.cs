@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace GrooveRemote.Engine;
 
 /// <summary>The runtime's sound output: silent until a window with a sound device installs its backend.</summary>
@@ -5,7 +7,8 @@ public sealed class AudioSystem
 {
     private IAudioBackend backend = new SilentAudio();
 
-    /// <summary>The sound device in use; a silent one where there is none.</summary>
+    /// <summary>The sound device in use; a silent one where there is none (setting none makes it silent).</summary>
+    [AllowNull]
     public IAudioBackend Backend
     {
         get => backend;
