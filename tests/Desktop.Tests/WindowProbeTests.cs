@@ -21,7 +21,16 @@ public sealed class WindowProbeTests : IDisposable
     public WindowProbeTests()
     {
         display = XvfbDisplay.Start();
-        app = AppProcess.Start(display.Name, dir, "--scene", "probe", "--screenshot", Shot);
+        try
+        {
+            app = AppProcess.Start(display.Name, dir, "--scene", "probe", "--screenshot", Shot);
+        }
+        catch
+        {
+            // The test never runs, so nothing else would stop the X server.
+            display.Dispose();
+            throw;
+        }
     }
 
     private string Shot => Path.Combine(dir, "shot.png");

@@ -67,6 +67,7 @@ internal sealed class InputPump
         foreach (var down in changes)
         {
             // The raw events are the device's, wherever the pointer is: only presses over this window count.
+            // NOTE: "over" is by the window's rectangle, so a press on another window stacked above it counts too.
             if (down ? inside && !pointerDown : pointerDown)
             {
                 Button(down, here);

@@ -7,8 +7,6 @@ internal static class KeyMap
 {
     private static readonly Dictionary<KeyboardKey, Key> Keys = Build();
 
-    public static IReadOnlyCollection<KeyboardKey> Known => Keys.Keys;
-
     public static Key ToKey(KeyboardKey key) => Keys.TryGetValue(key, out var k) ? k : Key.None;
 
     private static Dictionary<KeyboardKey, Key> Build()
