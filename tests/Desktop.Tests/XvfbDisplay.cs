@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace GrooveRemote.Desktop.Tests;
 
 // A private X server on a free display number, for one test; disposing stops it.
 internal sealed class XvfbDisplay : IDisposable
 {
+    private const int Terminate = 15;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(15);
     private readonly Process process;
 
@@ -55,14 +57,19 @@ internal sealed class XvfbDisplay : IDisposable
 
     public void Dispose() => Stop(process);
 
+    // Asks the server to end first, so that it removes its lock and socket; kills it when it does not.
     private static void Stop(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(5000);
+                _ = SendSignal(process.Id, Terminate);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -70,4 +77,7 @@ internal sealed class XvfbDisplay : IDisposable
         }
         process.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 }
