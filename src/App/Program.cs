@@ -1,10 +1,47 @@
+using GrooveRemote.Engine;
+using GrooveRemote.Engine.Desktop;
+
 namespace GrooveRemote.App;
 
 internal static class Program
 {
-    private static int Main()
+    private const string Usage = """
+        Usage: GrooveRemote [--scene NAME] [--screenshot FILE]
+          --scene NAME        open the scene of that name (default: placeholder)
+          --screenshot FILE   the PNG file that Print Screen writes (default: screenshot.png)
+        """;
+
+    private static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        var scene = AppScenes.Default;
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--scene" when i + 1 < args.Length:
+                    scene = args[++i];
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    options = options with { ScreenshotPath = args[++i] };
+                    break;
+                case "--help" or "-h":
+                    Console.WriteLine(Usage);
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"Unknown option \"{args[i]}\".\n{Usage}");
+                    return 2;
+            }
+        }
+        var catalog = AppScenes.Catalog();
+        if (!catalog.Contains(scene))
+        {
+            Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", catalog.Names)}.");
+            return 2;
+        }
+        var runtime = new Runtime(catalog);
+        runtime.LoadScene(scene);
+        new DesktopWindow(runtime, options).Run();
+        return 0;
     }
 }

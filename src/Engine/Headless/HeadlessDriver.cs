@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 
 namespace GrooveRemote.Engine;
 
@@ -50,6 +51,48 @@ public sealed class HeadlessDriver
             Runtime.Step(frameTime);
         }
         return true;
+    }
+
+    /// <summary>Moves the pointer to a screen point and steps one frame.</summary>
+    public HeadlessDriver MovePointer(Vector2 screenPoint)
+    {
+        Runtime.Input.Post(InputEvent.PointerMove(screenPoint));
+        return Step();
+    }
+
+    /// <summary>Presses and releases the pointer at a screen point within one frame, and steps that frame.</summary>
+    public HeadlessDriver Click(Vector2 screenPoint)
+    {
+        Runtime.Input.Post(InputEvent.PointerMove(screenPoint));
+        Runtime.Input.Post(InputEvent.PointerDown(screenPoint));
+        Runtime.Input.Post(InputEvent.PointerUp(screenPoint));
+        return Step();
+    }
+
+    /// <summary>Clicks the centre of the rectangle of a component's object.</summary>
+    public HeadlessDriver Click(Component target)
+    {
+        var rect = target.Owner.GetComponent<LayoutRect>()
+                   ?? throw new ArgumentException($"\"{target.Owner.Name}\" has no layout rectangle to click.", nameof(target));
+        return Click(Runtime.Ui.ScreenPointOf(rect));
+    }
+
+    /// <summary>Types a text, one character event each, and steps one frame.</summary>
+    public HeadlessDriver Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Runtime.Input.Post(InputEvent.Text(rune.Value));
+        }
+        return Step();
+    }
+
+    /// <summary>Presses and releases a key within one frame, and steps that frame.</summary>
+    public HeadlessDriver Press(Key key)
+    {
+        Runtime.Input.Post(InputEvent.KeyDown(key));
+        Runtime.Input.Post(InputEvent.KeyUp(key));
+        return Step();
     }
 
     /// <summary>The texts of the log lines of one level.</summary>

@@ -12,6 +12,21 @@ public static class Platform
     /// <summary>The application settings.</summary>
     public static AppSettings Settings => Runtime.Current.Settings;
 
+    /// <summary>Pointer, keys and motion sensors.</summary>
+    public static DeviceInput Input => Runtime.Current.Input;
+
+    /// <summary>The UI of the loaded scenes.</summary>
+    public static UiSystem Ui => Runtime.Current.Ui;
+
+    /// <summary>Sprites and sounds by resource path.</summary>
+    public static ResourceStore Resources => Runtime.Current.Resources;
+
+    /// <summary>Sound output.</summary>
+    public static AudioSystem Audio => Runtime.Current.Audio;
+
+    /// <summary>The device's own network information.</summary>
+    public static INetworkInfo Network => Runtime.Current.Network;
+
     /// <summary>Seconds since the previous frame.</summary>
     public static double FrameTime => Runtime.Current.FrameTime;
 

@@ -1,7 +1,8 @@
 namespace GrooveRemote.Engine;
 
 /// <summary>
-/// The running engine: the loaded scene, the frame loop, time, settings and the device log.
+/// The running engine: the loaded scene, the frame loop, time, settings, the device log and the platform services
+/// (input, UI, tweens, resources, audio, network information).
 /// Each frame runs, in order: pending first-frame steps, the input hook, the hand-over hook, the tweens hook, per-frame steps,
 /// end-of-frame destruction, then a pending scene load.
 /// </summary>
@@ -31,6 +32,11 @@ public sealed class Runtime
         MainThreadId = Environment.CurrentManagedThreadId;
         Ambient.Value = this;
         process = this;
+        Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
+        // The platform's own steps come first at their points of the frame.
+        AddHook(FrameHook.Input, () => Ui.Dispatch(Input.BeginFrame(FrameTime)));
+        AddHook(FrameHook.Tweens, () => Tweens.Step(FrameTime));
     }
 
     /// <summary>The runtime of this flow of execution (or the last one created).</summary>
@@ -47,6 +53,23 @@ public sealed class Runtime
 
     /// <summary>The application settings.</summary>
     public AppSettings Settings { get; } = new();
+
+    /// <summary>Pointer, keys and motion sensors.</summary>
+    public DeviceInput Input { get; } = new();
+
+    /// <summary>The UI of the loaded scenes: drawing, pointer and selection.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Sprites and sounds by resource path.</summary>
+    public ResourceStore Resources { get; } = new();
+
+    /// <summary>Sound output.</summary>
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>The device's own network information: the system's unless set (tests set their own).</summary>
+    public INetworkInfo Network { get; set; } = new SystemNetworkInfo();
+
+    internal TweenRunner Tweens { get; }
 
     /// <summary>The managed thread id of the thread that runs the frames.</summary>
     public int MainThreadId { get; }
@@ -110,8 +133,7 @@ public sealed class Runtime
     /// <summary>The first active object of that name in the loaded scene or among the survivors.</summary>
     public SceneObject? FindObject(string name)
     {
-        var scenes = ActiveScene is null ? new[] { survivors } : new[] { ActiveScene, survivors };
-        foreach (var scene in scenes)
+        foreach (var scene in LoadedScenes())
         {
             foreach (var o in scene.AllObjects())
             {
@@ -181,6 +203,9 @@ public sealed class Runtime
     /// <summary>The text the log shows for an exception: type, message, inner exceptions and stack.</summary>
     public static string Describe(Exception e) => e.ToString();
 
+    // The loaded scene, then the objects kept across loads.
+    internal IEnumerable<Scene> LoadedScenes() => ActiveScene is null ? new[] { survivors } : new[] { ActiveScene, survivors };
+
     internal Scene ActiveSceneOrThrow() => ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
     internal void QueueFirstFrame(Component c) => firstFrame.Add(c);
@@ -242,7 +267,7 @@ public sealed class Runtime
     private void RunFrameSteps()
     {
         var due = new List<Component>();
-        foreach (var scene in ActiveScene is null ? new[] { survivors } : new[] { ActiveScene, survivors })
+        foreach (var scene in LoadedScenes())
         {
             foreach (var o in scene.AllObjects())
             {

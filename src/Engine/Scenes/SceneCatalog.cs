@@ -12,6 +12,9 @@ public sealed class SceneCatalog
         return this;
     }
 
+    /// <summary>The registered scene names, in order of registration.</summary>
+    public IEnumerable<string> Names => builders.Keys;
+
     /// <summary>Whether a scene of that name is registered.</summary>
     public bool Contains(string name) => builders.ContainsKey(name);
 

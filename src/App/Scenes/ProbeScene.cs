@@ -1,0 +1,67 @@
+using System.Numerics;
+using GrooveRemote.Engine;
+
+namespace GrooveRemote.App.Scenes;
+
+// A small scene that shows the window works end to end: one big button that counts its clicks in the device
+// log, swaps its colour and plays a sound, at the dancing screen's 10 frames per second.
+internal static class ProbeScene
+{
+    public const string Name = "probe";
+
+    public static readonly Color Idle = new(0.2f, 0.4f, 0.9f);
+    public static readonly Color Clicked = new(0.95f, 0.55f, 0.1f);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = scene.CreateCanvas();
+        var background = canvas.Owner.CreateRect("Background", EngineConstants.CanvasSize).Owner.AddComponent<Image>();
+        background.Color = new Color(0.1f, 0.1f, 0.14f);
+        var title = canvas.Owner.CreateRect("Title", new Vector2(1000, 120), new Vector2(0, 700)).Owner.AddComponent<TextLabel>();
+        title.Text = "Groove Remote probe";
+        title.FontSize = 72;
+
+        var rect = canvas.Owner.CreateRect("Button", new Vector2(700, 500));
+        var face = rect.Owner.AddComponent<Image>();
+        face.Sprite = Platform.Resources.LoadSprite("Sprites/Probe/button");
+        face.Color = Idle;
+        var caption = rect.Owner.CreateRect("Caption", new Vector2(600, 100), new Vector2(0, -150)).Owner.AddComponent<TextLabel>();
+        caption.Text = "Clicks: 0";
+        caption.FontSize = 64;
+
+        var probe = rect.Owner.AddComponent<ProbeButton>();
+        probe.button = rect.Owner.AddComponent<Button>();
+        probe.face = face;
+        probe.caption = caption;
+        probe.sound = rect.Owner.AddComponent<AudioSource>();
+        probe.click = Platform.Resources.LoadClip("Sounds/click");
+    }
+}
+
+internal sealed class ProbeButton : Component
+{
+    public Button button = null!;
+    public Image face = null!;
+    public TextLabel caption = null!;
+    public AudioSource sound = null!;
+    public AudioClip? click;
+    private int clicks;
+
+    protected override void OnCreate()
+    {
+        Platform.Settings.TargetFrameRate = 10;
+        button.AddListener(Clicked);
+    }
+
+    protected override void OnFirstFrame() => Platform.Log.Info("probe: ready");
+
+    private void Clicked()
+    {
+        clicks++;
+        face.Color = clicks % 2 == 1 ? ProbeScene.Clicked : ProbeScene.Idle;
+        caption.Text = $"Clicks: {clicks}";
+        sound.Clip = click;
+        sound.Play();
+        Platform.Log.Info($"probe: clicked {clicks}");
+    }
+}

@@ -1,0 +1,35 @@
+namespace GrooveRemote.Engine.Desktop;
+
+/// <summary>The desktop window's fixed numbers, in one place.</summary>
+public static class WindowConstants
+{
+    /// <summary>The window's title, which tools find it by.</summary>
+    public const string Title = "Groove Remote";
+
+    /// <summary>The window's width at start, in pixels (a 9:16 portrait window).</summary>
+    public const int Width = 405;
+
+    /// <summary>The window's height at start, in pixels.</summary>
+    public const int Height = 720;
+
+    /// <summary>The smallest size the window can be resized to.</summary>
+    public const int MinWidth = 180, MinHeight = 320;
+
+    /// <summary>Draws per second, whatever the scene's frame rate.</summary>
+    public const int DrawRate = 60;
+
+    /// <summary>Milliseconds between two input polls; far shorter than a frame, so presses queue in order.</summary>
+    public const int PollMilliseconds = 1;
+
+    /// <summary>The pixel size the UI font is rasterised at; drawing scales it.</summary>
+    public const int FontBaseSize = 64;
+
+    /// <summary>The font family looked up through fontconfig.</summary>
+    public const string FontFamily = "DejaVu Sans";
+
+    /// <summary>How long the font lookup may take before the built-in font is used.</summary>
+    public static readonly TimeSpan FontLookupLimit = TimeSpan.FromSeconds(3);
+
+    /// <summary>The screenshot file written when no other is given.</summary>
+    public const string ScreenshotFile = "screenshot.png";
+}

@@ -1,0 +1,26 @@
+namespace GrooveRemote.Engine;
+
+/// <summary>What an input event reports.</summary>
+public enum InputEventKind
+{
+    /// <summary>The pointer (mouse or a touch) moved to a position.</summary>
+    PointerMove,
+
+    /// <summary>The pointer went down at a position.</summary>
+    PointerDown,
+
+    /// <summary>The pointer went up at a position.</summary>
+    PointerUp,
+
+    /// <summary>A key went down.</summary>
+    KeyDown,
+
+    /// <summary>A key held down repeats.</summary>
+    KeyRepeat,
+
+    /// <summary>A key went up.</summary>
+    KeyUp,
+
+    /// <summary>A character was typed.</summary>
+    Text,
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace GrooveRemote.Engine;
+
+/// <summary>
+/// The UI of the loaded scenes: lays out and draws every canvas, and turns the frame's input events into
+/// pointer, selection and typing notifications. Graphics are drawn in tree order (scene order, each object
+/// before its children); the pointer tests them in the reverse order, so the one drawn last is hit first.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime runtime;
+    private SceneObject? hovered;
+    private SceneObject? pressed;
+    private SceneObject? selected;
+
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>The screen's size in pixels; the window sets it, and without one it is the canvas size.</summary>
+    public Vector2 ScreenSize { get; set; } = EngineConstants.CanvasSize;
+
+    /// <summary>The selected object, or none.</summary>
+    public SceneObject? Selected => Alive(selected);
+
+    /// <summary>Makes an object the selected one (none clears the selection); the one that loses it is told first.</summary>
+    public void Select(SceneObject? target)
+    {
+        var old = Alive(selected);
+        target = Alive(target);
+        if (ReferenceEquals(old, target))
+        {
+            return;
+        }
+        selected = target;
+        if (old is not null)
+        {
+            Tell<ISelectionReceiver>(old, "deselect", r => r.OnDeselected());
+        }
+        if (target is not null)
+        {
+            Tell<ISelectionReceiver>(target, "select", r => r.OnSelected());
+        }
+    }
+
+    /// <summary>Lays out and draws every canvas of the loaded scenes.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        LayOut();
+        foreach (var (graphic, rect, canvasToScreen) in Graphics())
+        {
+            var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart);
+            runtime.Guard(() => graphic.Draw(context), graphic, "draw");
+        }
+    }
+
+    /// <summary>The object of the topmost graphic under a screen point that stops the pointer, or none.</summary>
+    public SceneObject? ObjectAt(Vector2 screenPoint)
+    {
+        LayOut();
+        var all = Graphics().ToList();
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var (graphic, rect, canvasToScreen) = all[i];
+            if (!graphic.ReceivesPointer || !Matrix3x2.Invert(rect.LocalToCanvas() * canvasToScreen, out var toLocal))
+            {
+                continue;
+            }
+            var p = Vector2.Transform(screenPoint, toLocal);
+            var (min, max) = rect.LocalBounds;
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y)
+            {
+                return graphic.Owner;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The screen point of a rectangle's centre, after layout.</summary>
+    public Vector2 ScreenPointOf(LayoutRect rect)
+    {
+        LayOut();
+        var (min, max) = rect.LocalBounds;
+        return Vector2.Transform((min + max) / 2, rect.LocalToCanvas() * CanvasToScreenOf(rect.Owner));
+    }
+
+    // Delivers the frame's events in order; called at the input point of the frame.
+    internal void Dispatch(IReadOnlyList<InputEvent> events)
+    {
+        foreach (var e in events)
+        {
+            var pointer = new PointerEvent(e.Position);
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    Hover(e.Position);
+                    break;
+                case InputEventKind.PointerDown:
+                    Hover(e.Position);
+                    var target = Alive(hovered);
+                    pressed = target;
+                    Select(target is not null && IsSelectable(target) ? target : null);
+                    if (target is not null)
+                    {
+                        Tell<IPointerReceiver>(target, "pointer-down", r => r.OnPointerDown(pointer));
+                    }
+                    break;
+                case InputEventKind.PointerUp:
+                    var down = Alive(pressed);
+                    pressed = null;
+                    if (down is not null)
+                    {
+                        Tell<IPointerReceiver>(down, "pointer-up", r => r.OnPointerUp(pointer));
+                        if (ReferenceEquals(ReceiverFrom(ObjectAt(e.Position)), down))
+                        {
+                            Tell<IPointerReceiver>(down, "click", r => r.OnPointerClick(pointer));
+                        }
+                    }
+                    Hover(e.Position);
+                    break;
+                case InputEventKind.Text or InputEventKind.KeyDown or InputEventKind.KeyRepeat:
+                    if (Selected?.GetComponent<InputField>() is { IsEnabled: true } field)
+                    {
+                        runtime.Guard(() => field.Type(e), field, "typing");
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void Hover(Vector2 point)
+    {
+        var target = ReceiverFrom(ObjectAt(point));
+        var old = Alive(hovered);
+        if (ReferenceEquals(old, target))
+        {
+            return;
+        }
+        hovered = target;
+        var pointer = new PointerEvent(point);
+        if (old is not null)
+        {
+            Tell<IPointerReceiver>(old, "pointer-exit", r => r.OnPointerExit(pointer));
+        }
+        if (target is not null)
+        {
+            Tell<IPointerReceiver>(target, "pointer-enter", r => r.OnPointerEnter(pointer));
+        }
+    }
+
+    // The first object, from the hit one upwards, with an enabled pointer receiver.
+    private static SceneObject? ReceiverFrom(SceneObject? hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o.Components.Any(c => c is IPointerReceiver && c.IsEnabled))
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsSelectable(SceneObject o) =>
+        o.Components.Any(c => c is ISelectable { CanBeSelected: true } && c.IsEnabled);
+
+    private void Tell<T>(SceneObject target, string step, Action<T> notify) where T : class
+    {
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is T receiver && c.IsEnabled && !c.IsDestroyed)
+            {
+                runtime.Guard(() => notify(receiver), c, step);
+            }
+        }
+    }
+
+    private void LayOut()
+    {
+        foreach (var scene in runtime.LoadedScenes())
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.ActiveInHierarchy && o.GetComponent<VerticalLayout>() is { IsEnabled: true } layout)
+                {
+                    layout.Rebuild();
+                }
+            }
+        }
+    }
+
+    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen)> Graphics()
+    {
+        var found = new List<(Graphic, LayoutRect, Matrix3x2)>();
+        foreach (var scene in runtime.LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                Collect(root, null, found);
+            }
+        }
+        return found;
+    }
+
+    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, List<(Graphic, LayoutRect, Matrix3x2)> found)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        if (o.GetComponent<Canvas>() is { IsEnabled: true } canvas)
+        {
+            canvasToScreen = canvas.ToScreen(ScreenSize);
+        }
+        if (canvasToScreen is { } m && o.GetComponent<LayoutRect>() is { } rect)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Graphic { IsEnabled: true } g)
+                {
+                    found.Add((g, rect, m));
+                }
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            Collect(child, canvasToScreen, found);
+        }
+    }
+
+    private Matrix3x2 CanvasToScreenOf(SceneObject o)
+    {
+        for (var a = o; a is not null; a = a.Parent)
+        {
+            if (a.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.ToScreen(ScreenSize);
+            }
+        }
+        var s = MathF.Min(ScreenSize.X / EngineConstants.CanvasSize.X, ScreenSize.Y / EngineConstants.CanvasSize.Y);
+        return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(ScreenSize / 2);
+    }
+
+    private static SceneObject? Alive(SceneObject? o) => o is null || o.IsDestroyed ? null : o;
+}

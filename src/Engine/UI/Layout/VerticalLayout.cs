@@ -1,0 +1,45 @@
+namespace GrooveRemote.Engine;
+
+/// <summary>
+/// Stacks the active child rectangles of its object from the top down, in child order, each at its own size.
+/// Layout runs before every draw and every pointer test; <see cref="LayoutRect.RebuildLayoutNow"/> runs it at once.
+/// </summary>
+public sealed class VerticalLayout : Component
+{
+    /// <summary>Space kept free inside the container's edges.</summary>
+    public Insets Padding { get; set; }
+
+    /// <summary>Space between two children.</summary>
+    public float Spacing { get; set; }
+
+    /// <summary>Where each child sits across the container.</summary>
+    public HorizontalAlignment ChildAlignment { get; set; } = HorizontalAlignment.Center;
+
+    /// <summary>Places the children now.</summary>
+    public void Rebuild()
+    {
+        if (Owner.GetComponent<LayoutRect>() is not { } container)
+        {
+            return;
+        }
+        var (min, max) = container.LocalBounds;
+        var top = max.Y - Padding.Top;
+        foreach (var child in Owner.Children)
+        {
+            if (!child.ActiveSelf || child.GetComponent<LayoutRect>() is not { } rect)
+            {
+                continue;
+            }
+            var size = rect.Size;
+            var left = ChildAlignment switch
+            {
+                HorizontalAlignment.Left => min.X + Padding.Left,
+                HorizontalAlignment.Right => max.X - Padding.Right - size.X,
+                _ => (min.X + Padding.Left + max.X - Padding.Right - size.X) / 2,
+            };
+            var depth = rect.LocalPosition.Z;
+            rect.LocalPosition = new System.Numerics.Vector3(left + rect.Pivot.X * size.X, top - (1 - rect.Pivot.Y) * size.Y, depth);
+            top -= size.Y + Spacing;
+        }
+    }
+}
