@@ -12,8 +12,8 @@ public sealed partial class NetworkingManager : Component
 {
     private static NetworkingManager? _instance;
 
-    /// <summary>The room-name field of the scene; no operation reads it.</summary>
-    public Component? username;
+    /// <summary>A text input field of the scene; no operation reads it.</summary>
+    public InputField? username;
 
     /// <summary>The scene's message client; every request goes out through it.</summary>
     public MessageClient client = null!;
