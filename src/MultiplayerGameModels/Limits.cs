@@ -4,8 +4,9 @@ namespace MultiplayerGameModels;
 internal static class Limits
 {
     /// <summary>
-    /// First buffer a writer rents when it writes its first byte. Most bodies (a motion sample,
-    /// a song, a login) fit well inside it, so a writer usually never grows.
+    /// Size of a writer's first buffer, taken at its first write; one such buffer per thread is
+    /// kept for the next writer. Most bodies (a motion sample, a song, a login) fit inside it, so
+    /// a writer rarely grows.
     /// </summary>
     public const int InitialWriterCapacity = 256;
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace MultiplayerGameModels;
 
@@ -90,10 +91,13 @@ public sealed class MessageReader
     }
 
     /// <summary>Makes a new record with its constructor without arguments and fills it with <see cref="ISerializableRecord.Deserialize"/>.</summary>
+    // Inlined into the caller, the record type is known there: the record is made and read
+    // without the shared generic code's type lookup and interface call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T ReadRecord<T>()
         where T : ISerializableRecord, new()
     {
-        var record = new T();
+        T record = RecordFactory<T>.New();
         record.Deserialize(this);
         return record;
     }

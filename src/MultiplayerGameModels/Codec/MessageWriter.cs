@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 
 namespace MultiplayerGameModels;
@@ -8,8 +7,8 @@ namespace MultiplayerGameModels;
 /// big-endian, texts and byte arrays behind a 32-bit byte count.
 /// </summary>
 /// <remarks>
-/// The bytes go into a buffer rented from the shared array pool that doubles as needed, so a
-/// write allocates nothing. <see cref="Dispose"/> hands the buffer back; a writer can also be
+/// The bytes go into a reused buffer that doubles as needed, so a write allocates nothing.
+/// <see cref="Dispose"/> hands the buffer back for the next writer; a writer can also be
 /// <see cref="Reset"/> and used for the next body. One thread at a time.
 /// </remarks>
 public sealed class MessageWriter : IDisposable
@@ -42,10 +41,7 @@ public sealed class MessageWriter : IDisposable
         byte[] buffer = _buffer;
         _buffer = [];
         _length = 0;
-        if (buffer.Length > 0)
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
+        BodyBuffers.Return(buffer);
     }
 
     /// <summary>Writes one byte.</summary>
@@ -121,14 +117,10 @@ public sealed class MessageWriter : IDisposable
         }
 
         long doubled = Math.Min(2L * _buffer.Length, Limits.MaxBodyLength);
-        int size = (int)Math.Max(Math.Max(required, doubled), Limits.InitialWriterCapacity);
-        byte[] grown = ArrayPool<byte>.Shared.Rent(size);
+        byte[] grown = BodyBuffers.Rent((int)Math.Max(required, doubled));
         WrittenSpan.CopyTo(grown);
         byte[] old = _buffer;
         _buffer = grown;
-        if (old.Length > 0)
-        {
-            ArrayPool<byte>.Shared.Return(old);
-        }
+        BodyBuffers.Return(old);
     }
 }
