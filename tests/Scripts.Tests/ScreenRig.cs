@@ -156,13 +156,25 @@ internal static class Widgets
         return rect.Owner;
     }
 
-    // Each button gets its own spot, so a click at its centre reaches it and nothing else.
-    public static Button Button(SceneObject parent, string name)
+    // Each control gets its own spot, so a click at its centre reaches it and nothing else.
+    private static LayoutRect Spot(SceneObject parent, string name)
     {
         var n = placed++ % 40;
-        var rect = parent.CreateRect(name, new Vector2(100, 40), new Vector2(-480 + n % 8 * 120, 880 - n / 8 * 60));
+        return parent.CreateRect(name, new Vector2(100, 40), new Vector2(-480 + n % 8 * 120, 880 - n / 8 * 60));
+    }
+
+    public static Button Button(SceneObject parent, string name)
+    {
+        var rect = Spot(parent, name);
         rect.Owner.AddComponent<Image>();
         return rect.Owner.AddComponent<Button>();
+    }
+
+    public static InputField Field(SceneObject parent, string name)
+    {
+        var field = Spot(parent, name).Owner.AddComponent<InputField>();
+        field.Label = Label(field.Owner, "Text");
+        return field;
     }
 
     public static Image Image(SceneObject parent, string name)
