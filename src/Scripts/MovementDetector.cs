@@ -1,0 +1,47 @@
+using System.Numerics;
+using GrooveRemote.Engine;
+using MultiplayerGameModels;
+using static MultiplayerGameModels.Tags;
+
+namespace GrooveRemote.Scripts;
+
+/// <summary>The motion sampler: while enabled, sends the squared length of the acceleration once per frame.</summary>
+public sealed class MovementDetector : Component
+{
+    // The sample rate is the frame rate: 10 while dancing, back to the menus' 30 afterwards.
+    private const int SamplingFrameRate = 10;
+    private const int MenuFrameRate = 30;
+
+    /// <summary>The client the samples go through; taken from the app state when created.</summary>
+    public MessageClient? client;
+
+    /// <summary>The last accelerometer reading, in g.</summary>
+    public Vector3 accel;
+
+    protected override void OnCreate() => client = StateDataApp.client?.GetComponent<MessageClient>();
+
+    protected override void OnEnable()
+    {
+        Platform.Settings.ScreenSleepTimeout = SleepTimeout.Never;
+        Platform.Settings.TargetFrameRate = SamplingFrameRate;
+    }
+
+    protected override void OnDisable()
+    {
+        Platform.Settings.ScreenSleepTimeout = SleepTimeout.SystemSetting;
+        Platform.Settings.TargetFrameRate = MenuFrameRate;
+    }
+
+    protected override void OnFrame()
+    {
+        accel = Platform.Input.Acceleration;
+        // A sample belongs to a player: with none selected nothing is sent in its place.
+        if (client is null || StateDataApp.playerData is not { } player)
+        {
+            return;
+        }
+        var sample = new MotionData { playerId = player.id ?? "", motion = accel.X * accel.X + accel.Y * accel.Y + accel.Z * accel.Z };
+        using var message = TaggedMessage.Create(Tag.SEND_MOVEMENT_DATA, sample);
+        client.Send(message, DeliveryMode.Reliable);
+    }
+}

@@ -1,0 +1,29 @@
+using GrooveRemote.Engine;
+
+namespace GrooveRemote.Scripts;
+
+/// <summary>One entry of the room list: its name, and a tap that asks to join it.</summary>
+public sealed class RoomItemComponent : Component
+{
+    /// <summary>The room's name; set on the template.</summary>
+    public TextLabel room = null!;
+
+    /// <summary>The room's id, sent when the entry is tapped.</summary>
+    public int roomID;
+
+    /// <summary>Asks to join this entry's room; bound to the entry's button.</summary>
+    public void OnRoomClick() => GlobalCallbacks.SetOnJoinRoom(roomID);
+
+    /// <summary>Shows a name and keeps an id.</summary>
+    public void SetRoom(string name, int id)
+    {
+        SetRoomName(name);
+        SetRoomID(id);
+    }
+
+    /// <summary>Shows a name.</summary>
+    public void SetRoomName(string name) => room.Text = name;
+
+    /// <summary>Keeps an id.</summary>
+    public void SetRoomID(int id) => roomID = id;
+}

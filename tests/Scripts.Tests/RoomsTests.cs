@@ -1,0 +1,155 @@
+using GrooveRemote.Engine;
+using GrooveRemote.Scripts;
+using MultiplayerGameModels;
+using static MultiplayerGameModels.Tags;
+
+namespace GrooveRemote.Scripts.Tests;
+
+public sealed class RoomsTests
+{
+    // The room list with its create button and typed name; the entry template sits under an inactive parent.
+    private sealed class RoomsScene
+    {
+        public CreateRoomComponent Rooms = null!;
+        public Button Create = null!;
+        public InputField Name = null!;
+
+        public void Build(Canvas canvas)
+        {
+            var templates = Widgets.Panel(canvas.Owner, "Templates", active: false);
+            var template = Widgets.Button(templates, "Room");
+            var item = template.Owner.AddComponent<RoomItemComponent>();
+            item.room = Widgets.Label(template.Owner, "Name");
+            template.AddListener(item.OnRoomClick);
+
+            var screen = Widgets.Panel(canvas.Owner, "Rooms");
+            Rooms = screen.AddComponent<CreateRoomComponent>();
+            var list = screen.CreateRect("List", new System.Numerics.Vector2(1080, 1000)).Owner;
+            list.AddComponent<VerticalLayout>().Spacing = 10;
+            Name = Widgets.Field(screen, "Field");
+            Create = Widgets.Button(screen, "Create");
+            Create.AddListener(Rooms.CreateRoomOnClick);
+            (Rooms.roomList, Rooms.roomTemplate, Rooms.roomName) = (list, template.Owner, Name);
+        }
+
+        public RoomItemComponent[] Entries => Rooms.roomList.Children.Select(c => c.GetComponent<RoomItemComponent>()!).ToArray();
+    }
+
+    private sealed class PanelScene
+    {
+        public RoomDataComponent Panel = null!;
+
+        public void Build(Canvas canvas)
+        {
+            var o = Widgets.Panel(canvas.Owner, "RoomPanel");
+            Panel = o.AddComponent<RoomDataComponent>();
+            Panel.user1 = Widgets.Label(o, "User1");
+            Panel.user2 = Widgets.Label(o, "User2");
+            Panel.startGame = Widgets.Button(o, "Start");
+            Panel.startGame.Interactable = false;
+        }
+    }
+
+    [Fact]
+    public void Create_sends_the_typed_name_as_it_stands_and_lists_nothing_until_the_answer()
+    {
+        var scene = new RoomsScene();
+        using var rig = new ScreenRig(scene.Build);
+        Assert.True(rig.Driver.Runtime.Settings.RunInBackground);
+
+        rig.Driver.Click(scene.Name).Type(" den ");
+        rig.Driver.Click(scene.Create);
+        scene.Name.Text = "";
+        rig.Driver.Click(scene.Create);
+
+        var sent = rig.Flush();
+        Assert.Equal(new[] { Tag.CREATE_ROOM, Tag.CREATE_ROOM }, sent.Select(m => m.TagName));
+        Assert.Equal(new[] { " den ", "" }, sent.Select(m => m.Read<CreateRoom>().name));
+        Assert.Empty(scene.Entries);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Every_creation_answer_adds_an_entry_last_and_each_tap_asks_to_join_it()
+    {
+        var scene = new RoomsScene();
+        using var rig = new ScreenRig(scene.Build);
+
+        rig.Deliver(Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = "den", roomID = 1 });
+        rig.Deliver(Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = "den", roomID = 2 });
+        rig.Deliver(Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = "not asked for", roomID = 9 });
+
+        var entries = scene.Entries;
+        Assert.Equal(new[] { ("den", 1), ("den", 2), ("not asked for", 9) }, entries.Select(e => (e.room.Text, e.roomID)));
+
+        rig.Driver.Click(entries[1]).Click(entries[1]).Click(entries[2]);
+        var joins = rig.Flush();
+        Assert.All(joins, m => Assert.Equal(Tag.JOIN_ROOM, m.TagName));
+        Assert.Equal(new[] { 2, 2, 9 }, joins.Select(m => m.Read<JoinRoom>().roomID));
+        Assert.Equal(3, scene.Entries.Length);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_failed_join_stores_no_room_and_loads_no_scene(int state)
+    {
+        var scene = new RoomsScene();
+        using var rig = new ScreenRig(scene.Build);
+
+        rig.Deliver(Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful { name = "den", roomID = 4, state = state });
+
+        Assert.Equal(-1, GlobalCallbacks.roomID);
+        Assert.Equal(ScreenRig.Scene, rig.Driver.Runtime.ActiveScene!.Name);
+        Assert.True(scene.Rooms != null);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void A_join_opens_the_game_scene_whose_panel_asks_for_that_room_and_shows_the_latest_answer()
+    {
+        var rooms = new RoomsScene();
+        var game = new PanelScene();
+        using var rig = new ScreenRig(rooms.Build, game.Build);
+
+        rig.Server.Send(rig.ClientId, Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful { name = "den", roomID = 4, state = 0 });
+        Assert.True(rig.Driver.StepUntil(() => rig.Driver.Runtime.ActiveScene!.Name == CreateRoomComponent.GameScene, ScreenRig.Limit));
+        Assert.Equal(4, GlobalCallbacks.roomID);
+        Assert.True(rooms.Rooms == null);
+
+        // The new scene's client connects at its first frame, then the panel asks for the room.
+        rig.Driver.Step();
+        rig.ClientId = rig.Server.WaitForReadyClient(ScreenRig.Limit, 2).Id;
+        var ask = rig.Flush().Single(m => m.ClientId == rig.ClientId);
+        Assert.Equal((Tag.ROOM_DATA, 4), (ask.TagName, ask.Read<RoomData>().roomID));
+
+        var panel = game.Panel;
+        rig.Deliver(Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess { player1Name = "Ana", player2Name = "", isRoomFull = false });
+        Assert.Equal(("Ana", "", false), (panel.user1.Text, panel.user2.Text, panel.startGame.Interactable));
+        rig.Deliver(Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess { player1Name = "Ana", player2Name = "Bruno", isRoomFull = true });
+        Assert.True(panel.startGame.Interactable);
+        rig.Deliver(Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess { player1Name = "Chen", player2Name = "Dee", isRoomFull = false });
+        Assert.Equal(("Chen", "Dee", true), (panel.user1.Text, panel.user2.Text, panel.startGame.Interactable));
+
+        // The room outlives the scene: after the reload that follows a disconnect, the new panel asks again.
+        rig.Server.Drop(rig.ClientId);
+        Assert.True(rig.Driver.StepUntil(() => panel == null, ScreenRig.Limit));
+        rig.Driver.Step();
+        rig.ClientId = rig.Server.WaitForReadyClient(ScreenRig.Limit, 3).Id;
+        var again = rig.Flush().Single(m => m.ClientId == rig.ClientId && m.TagName == Tag.ROOM_DATA);
+        Assert.Equal(4, again.Read<RoomData>().roomID);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void A_room_panel_before_any_join_asks_for_room_minus_one()
+    {
+        var game = new PanelScene();
+        using var rig = new ScreenRig(game.Build);
+
+        var ask = Assert.Single(rig.Flush());
+        Assert.Equal((Tag.ROOM_DATA, -1), (ask.TagName, ask.Read<RoomData>().roomID));
+    }
+}
