@@ -75,6 +75,7 @@ internal sealed class ScreensRig : IDisposable
     public SceneObject SongTemplate { get; private set; } = null!;
     public Dictionary<string, SceneObject> SubMenus { get; } = new();
     public MenuCoachSelection Coaches { get; private set; } = null!;
+    public ButtonMenu PlayButton { get; private set; } = null!;
     public ButtonMenu DanceButton { get; private set; } = null!;
 
     public string[] Warnings => Driver.Lines(LogLevel.Warning).ToArray();
@@ -167,7 +168,8 @@ internal sealed class ScreensRig : IDisposable
         Main.SetActive(false);
         foreach (var name in new[] { "game-modes", "song-list", "coach-selection", "dancing", "continue" })
         {
-            var menu = Main.CreateRect(name, new Vector2(1080, 1920)).Owner;
+            // Beside the main menu, not in it: the game may name a sub-menu before the main menu is shown.
+            var menu = canvas.CreateRect(name, new Vector2(1080, 1920)).Owner;
             menu.SetActive(false);
             SubMenus[name] = menu;
         }
@@ -177,10 +179,17 @@ internal sealed class ScreensRig : IDisposable
         holder.Owner.AddComponent<VerticalLayout>().Spacing = 10;
         SongsHolder = holder.Owner;
         Coaches = SubMenus["coach-selection"].AddComponent<MenuCoachSelection>();
-        var dance = ScreenKit.Button(SubMenus["game-modes"], "Dance", new Vector2(0, -850));
-        DanceButton = dance.Owner.AddComponent<ButtonMenu>();
-        DanceButton.actionName = "dance";
-        DanceButton.actionMenuId = "";
+        PlayButton = MenuButton("Play", new Vector2(-300, -870), "song-list", "");
+        DanceButton = MenuButton("Dance", new Vector2(300, -870), "start-dance", "");
+    }
+
+    private ButtonMenu MenuButton(string name, Vector2 position, string actionName, string actionMenuId)
+    {
+        var button = ScreenKit.Button(Main, name, position, new Vector2(300, 120)).Owner;
+        button.AddComponent<AudioSource>().Clip = Clip("click");
+        var action = button.AddComponent<ButtonMenu>();
+        action.SetActions(actionName, actionMenuId);
+        return action;
     }
 
     private void BuildTemplates(SceneObject canvas)
