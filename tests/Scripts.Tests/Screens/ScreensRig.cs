@@ -75,6 +75,7 @@ internal sealed class ScreensRig : IDisposable
     public SceneObject SongTemplate { get; private set; } = null!;
     public Dictionary<string, SceneObject> SubMenus { get; } = new();
     public MenuCoachSelection Coaches { get; private set; } = null!;
+    public ButtonMenu StartButton { get; private set; } = null!;
     public ButtonMenu PlayButton { get; private set; } = null!;
     public ButtonMenu DanceButton { get; private set; } = null!;
 
@@ -121,6 +122,8 @@ internal sealed class ScreensRig : IDisposable
         Cards.SetActive(false);
         BuildMain(canvas);
         BuildTemplates(canvas);
+        StartButton = ScreenKit.Button(canvas, "Start", new Vector2(0, -870), new Vector2(200, 120)).Owner.AddComponent<ButtonMenu>();
+        StartButton.SetActions("code", "");
         BuildSplash(canvas);
 
         var handler = canvas.CreateChild("Menus").AddComponent<MenuHandler>();
