@@ -125,7 +125,7 @@ public sealed class MenuCode : Component
             .SetLoops(-1);
         try
         {
-            var host = manualIp ? textCode.Text : OwnNetworkPrefix() + "." + textCode.Text;
+            var host = manualIp ? textCode.Text : OwnNetworkPrefix() + "." + DecimalCode(textCode.Text);
             ipAddress = host;
             client.ConnectInBackground(host, client.Port, true, ConnectionDone);
         }
@@ -140,6 +140,17 @@ public sealed class MenuCode : Component
     {
         var bytes = IPAddress.Parse(GetLocalIPAddress()).GetAddressBytes();
         return $"{bytes[0]}.{bytes[1]}.{bytes[2]}";
+    }
+
+    // The resolver reads an octet with a leading zero as octal ("045" is 37), so a typed code loses its zeros.
+    private static string DecimalCode(string code)
+    {
+        if (code.Length < 2 || !code.All(char.IsAsciiDigit))
+        {
+            return code;
+        }
+        var trimmed = code.TrimStart('0');
+        return trimmed.Length == 0 ? "0" : trimmed;
     }
 
     private void ConnectionDone(Exception? error)

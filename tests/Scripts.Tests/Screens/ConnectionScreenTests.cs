@@ -31,6 +31,8 @@ public sealed class ConnectionScreenTests
         { "a fourth digit is ignored", ["192.168.10.3"], "1234", "My ip: 192.168.10.3", "192.168.10.123" },
         { "the point key types nothing in a code", ["192.168.1.23"], "1.2", "My ip: 192.168.1.23", "192.168.1.12" },
         { "a zero code", ["192.168.0.1"], "0", "My ip: 192.168.0.1", "192.168.0.0" },
+        { "leading zeros are not read as octal", ["192.168.1.23"], "045", "My ip: 192.168.1.23", "192.168.1.45" },
+        { "all zeros", ["192.168.1.23"], "000", "My ip: 192.168.1.23", "192.168.1.0" },
     };
 
     // The client is offline, so each connect fails at once and no packet goes anywhere; the warning carries the host.
