@@ -1,0 +1,132 @@
+using System.Numerics;
+using GrooveRemote.Engine;
+
+namespace GrooveRemote.Scripts.Tests.Screens;
+
+public sealed class MenuButtonTests
+{
+    private static void AddSong(string codeName, string name, int difficulty = 0) =>
+        StateDataApp.songs.TryAdd(codeName, new Song { codeName = codeName, name = name, artist = name + " band", difficulty = difficulty });
+
+    private static ScreensRig InSongList(params string[] codeNames)
+    {
+        var rig = new ScreensRig();
+        foreach (var codeName in codeNames)
+        {
+            AddSong(codeName, codeName.ToUpperInvariant());
+        }
+        rig.DismissSplash();
+        MenuEvents.current!.DoGoMenu("main-menu", "");
+        MenuEvents.current!.DoOpenMenu("song-list", "");
+        rig.Driver.Step();
+        rig.Journal.Clear();
+        return rig;
+    }
+
+    private static float Height(SceneObject entry) => entry.GetComponent<LayoutRect>()!.Size.Y;
+
+    private static float Top(SceneObject entry)
+    {
+        var rect = entry.GetComponent<LayoutRect>()!;
+        return rect.LocalPosition.Y + (1 - rect.Pivot.Y) * rect.Size.Y;
+    }
+
+    [Theory]
+    [InlineData(0, "Easy")]
+    [InlineData(1, "Normal")]
+    [InlineData(2, "Hard")]
+    [InlineData(3, "Extreme")]
+    [InlineData(4, "difficulty")]
+    [InlineData(-1, "difficulty")]
+    [InlineData(int.MaxValue, "difficulty")]
+    public void A_song_entry_shows_the_song_and_names_its_difficulty(int difficulty, string shown)
+    {
+        using var rig = new ScreensRig();
+        AddSong("s", "Song", difficulty);
+        MenuEvents.current!.DoReloadSonglist();
+
+        var entry = Assert.Single(rig.Entries).GetComponent<ButtonSong>()!;
+        Assert.Equal("Song", entry.textSongName.Text);
+        Assert.Equal("Song band", entry.textArtist.Text);
+        Assert.Equal(shown, entry.textDifficulty.Text);
+        var action = entry.GetComponent<ButtonMenu>()!;
+        Assert.Equal(("select-song", "s"), (action.actionName, action.actionMenuId));
+    }
+
+    [Fact]
+    public void An_unknown_code_name_leaves_the_entry_as_the_template_made_it_and_a_second_song_replaces_the_first()
+    {
+        using var rig = new ScreensRig();
+        AddSong("one", "One", 1);
+        AddSong("two", "Two", 3);
+        var entry = EngineObject.Clone(rig.SongTemplate, rig.SongsHolder).GetComponent<ButtonSong>()!;
+        var action = entry.GetComponent<ButtonMenu>()!;
+
+        entry.SetButtonInfo("ONE");
+        Assert.Equal(("name", "artist", "level"), (entry.textSongName.Text, entry.textArtist.Text, entry.textDifficulty.Text));
+        Assert.Equal(("template-action", "template-id"), (action.actionName, action.actionMenuId));
+
+        entry.SetButtonInfo("one");
+        entry.SetButtonInfo("two");
+        Assert.Equal(("Two", "Two band", "Extreme"), (entry.textSongName.Text, entry.textArtist.Text, entry.textDifficulty.Text));
+        Assert.Equal(("select-song", "two"), (action.actionName, action.actionMenuId));
+    }
+
+    [Fact]
+    public void A_clicked_entry_grows_to_300_at_once_sends_its_song_and_shrinks_back_to_its_first_size_when_deselected()
+    {
+        using var rig = InSongList("a", "b");
+        var (first, second) = (rig.Entries[0], rig.Entries[1]);
+        rig.SongsHolder.GetComponent<LayoutRect>()!.RebuildLayoutNow();
+        var firstTop = Top(first);
+        var secondTop = Top(second);
+
+        // A size changed after the first frame is not the one restored.
+        first.GetComponent<LayoutRect>()!.Size = new Vector2(1000, 180);
+        rig.Driver.Click(first.GetComponent<ButtonSong>()!);
+        Assert.Equal(300, Height(first));
+        Assert.Equal(firstTop - 300 - 10, Top(second), 0.01f);
+        rig.Driver.Click(first.GetComponent<ButtonSong>()!);
+        Assert.Equal(300, Height(first));
+        Assert.Equal(new[] { "go select-song a", "button select-song a", "go select-song a", "button select-song a" }, rig.Journal);
+        Assert.Equal(new[] { "SongEntry:Sounds/click", "SongEntry:Sounds/click" }, rig.Played);
+
+        // A press on nothing takes the selection away.
+        rig.Driver.Click(new Vector2(5, 5));
+        Assert.Equal(150, Height(first));
+        Assert.Equal(secondTop, Top(second), 0.01f);
+
+        rig.Driver.Click(second.GetComponent<ButtonSong>()!);
+        Assert.Equal(150, Height(first));
+        Assert.Equal(300, Height(second));
+        Assert.Equal("go select-song b", rig.Journal[^2]);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void A_menu_button_without_texts_sends_empty_ones_and_keeps_them()
+    {
+        using var rig = InSongList();
+        rig.PlayButton.actionName = null;
+        rig.PlayButton.actionMenuId = null;
+
+        rig.Driver.Click(rig.PlayButton);
+
+        Assert.Equal(new[] { "go  ", "button  " }, rig.Journal);
+        Assert.Equal(("", ""), (rig.PlayButton.actionName, rig.PlayButton.actionMenuId));
+        Assert.Equal(new[] { "Play:Sounds/click" }, rig.Played);
+    }
+
+    [Fact]
+    public void A_menu_button_with_nobody_listening_only_plays_its_sound()
+    {
+        using var rig = InSongList();
+        // A fresh hub becomes the current one, and nobody listens to it.
+        rig.Driver.Runtime.ActiveScene!.CreateObject("Quiet").AddComponent<MenuEvents>();
+
+        rig.Driver.Click(rig.DanceButton);
+
+        Assert.Empty(rig.Journal);
+        Assert.Equal(new[] { "Dance:Sounds/click" }, rig.Played);
+    }
+}
