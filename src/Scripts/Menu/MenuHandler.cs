@@ -1,4 +1,3 @@
-using System.Reflection;
 using GrooveRemote.Engine;
 using MultiplayerGameModels;
 
@@ -174,28 +173,7 @@ public sealed class MenuHandler : Component
 
     private static void SetFramerate(int value) => Platform.Settings.TargetFrameRate = value;
 
-    // NOTE: the coach-selection screen is reached by its component's type name and its SetCoachesCount,
-    // so the two screens build apart; call it directly once both are in one build.
-    private static void SetCoachesCount(SceneObject menu, string countString)
-    {
-        foreach (var component in menu.Components)
-        {
-            if (component.GetType().Name != "MenuCoachSelection" || component.IsDestroyed)
-            {
-                continue;
-            }
-            var method = component.GetType().GetMethod("SetCoachesCount", [typeof(string)])
-                         ?? throw new MissingMethodException(component.GetType().FullName, "SetCoachesCount");
-            try
-            {
-                method.Invoke(component, [countString]);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-            }
-            return;
-        }
-        throw new InvalidOperationException($"\"{menu.Name}\" carries no MenuCoachSelection.");
-    }
+    private static void SetCoachesCount(SceneObject menu, string countString) =>
+        (menu.GetComponent<MenuCoachSelection>()
+         ?? throw new InvalidOperationException($"\"{menu.Name}\" carries no MenuCoachSelection.")).SetCoachesCount(countString);
 }

@@ -150,7 +150,10 @@ public sealed class MenuHandlerTests
         Assert.Equal(frameRate ?? 55, rig.Driver.Runtime.Settings.TargetFrameRate);
         Assert.Equal(rig.SubMenus[name], rig.Handler.previousMenu);
         Assert.False(rig.Main.ActiveSelf);
-        Assert.Equal(name == "coach-selection" ? new[] { "enable", "count 3" } : [], rig.Coaches.Journal);
+        if (name == "coach-selection")
+        {
+            Assert.Equal(3, rig.ShownCoaches);
+        }
     }
 
     [Fact]
@@ -158,9 +161,11 @@ public sealed class MenuHandlerTests
     {
         using var rig = new ScreensRig();
         var hub = MenuEvents.current!;
-        hub.DoOpenMenu("coach-selection", "2");
         hub.DoOpenMenu("coach-selection", "4");
-        Assert.Equal(new[] { "enable", "count 2", "enable", "count 4" }, rig.Coaches.Journal);
+        Assert.Equal(4, rig.ShownCoaches);
+        // Shown again: its enable step hides every coach before the new count applies.
+        hub.DoOpenMenu("coach-selection", "2");
+        Assert.Equal(2, rig.ShownCoaches);
 
         rig.Driver.Runtime.Settings.TargetFrameRate = 55;
         hub.DoOpenMenu("Dancing", "");

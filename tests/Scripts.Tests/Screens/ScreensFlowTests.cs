@@ -32,7 +32,7 @@ public sealed class ScreensFlowTests
         Assert.Equal(("Thunder Clap", "Hard"), (thunder.GetComponent<ButtonSong>()!.textSongName.Text,
             thunder.GetComponent<ButtonSong>()!.textDifficulty.Text));
         rig.Driver.Click(thunder.GetComponent<ButtonSong>()!);
-        Assert.True(rig.StepUntil(() => rig.Coaches.Journal.Contains("count 3")), "the coach count never came");
+        Assert.True(rig.StepUntil(() => rig.ShownCoaches == 3), "the coach count never came");
         Assert.False(rig.SubMenus["song-list"].ActiveSelf);
 
         rig.Driver.Click(rig.DanceButton);

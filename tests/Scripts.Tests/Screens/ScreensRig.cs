@@ -75,6 +75,9 @@ internal sealed class ScreensRig : IDisposable
     public SceneObject SongTemplate { get; private set; } = null!;
     public Dictionary<string, SceneObject> SubMenus { get; } = new();
     public MenuCoachSelection Coaches { get; private set; } = null!;
+
+    /// <summary>How many coach buttons the coach-selection screen shows.</summary>
+    public int ShownCoaches => Coaches.buttonCoaches.Count(b => b.ActiveSelf);
     public ButtonMenu StartButton { get; private set; } = null!;
     public ButtonMenu PlayButton { get; private set; } = null!;
     public ButtonMenu DanceButton { get; private set; } = null!;
@@ -181,7 +184,10 @@ internal sealed class ScreensRig : IDisposable
         var holder = songList.CreateRect("Songs", new Vector2(1000, 1600));
         holder.Owner.AddComponent<VerticalLayout>().Spacing = 10;
         SongsHolder = holder.Owner;
-        Coaches = SubMenus["coach-selection"].AddComponent<MenuCoachSelection>();
+        var coachMenu = SubMenus["coach-selection"];
+        Coaches = coachMenu.AddComponent<MenuCoachSelection>();
+        Coaches.buttonCoaches = Enumerable.Range(0, 5).Select(i => coachMenu.CreateChild("Coach" + i)).ToArray();
+        Coaches.buttonPlay = coachMenu.CreateChild("CoachPlay");
         PlayButton = MenuButton("Play", new Vector2(-300, -870), "song-list", "");
         DanceButton = MenuButton("Dance", new Vector2(300, -870), "start-dance", "");
     }
