@@ -75,6 +75,21 @@ public sealed class PlayerNetworkTests
         Assert.DoesNotContain(host.Infos, l => l.Contains("randomNumber"));
     }
 
+    [Fact]
+    public void A_missing_networked_value_fails_that_behaviours_set_up_with_the_frameworks_sentence()
+    {
+        using var rig = new NetRig();
+        var peer = rig.Add(new TestPeer());
+        peer.Manager.PlayerTemplate!.GetComponent<PlayerNetwork>()!.randomNumber = null;
+        peer.Click("HostButton");
+
+        var error = Assert.Single(peer.Errors);
+        Assert.Contains("PlayerNetwork.randomNumber cannot be null. All networked variables must be initialised", error);
+        // The object still spawns, with its other behaviour set up.
+        var player = Assert.Single(peer.Players);
+        Assert.True(player.GetComponent<GyroController>()!.IsSpawned);
+    }
+
     public static TheoryData<Key[], Vector3> Moves => new()
     {
         { [Key.W], new Vector3(0, 0, 3) },
