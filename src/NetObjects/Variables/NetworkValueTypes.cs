@@ -2,12 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace GrooveRemote.NetObjects;
 
-/// <summary>Writes or reads one value of a type through a serializer.</summary>
-public delegate void ValueRoutine<T>(ValueSerializer serializer, ref T value);
-
-/// <summary>Whether two values of a type are the same value.</summary>
-public delegate bool ValueEquality<T>(in T a, in T b);
-
 /// <summary>
 /// The serialisers and equalities of the value types that networked variables carry. The app registers its own
 /// types once, when it loads; a variable of a type without a serialiser fails when it is made.
