@@ -1,5 +1,6 @@
 using GrooveRemote.App.Scenes;
 using GrooveRemote.Engine;
+using GrooveRemote.Scenes;
 
 namespace GrooveRemote.App;
 
@@ -10,5 +11,6 @@ internal static class AppScenes
 
     public static SceneCatalog Catalog() => new SceneCatalog()
         .Add(PlaceholderScene.Name, PlaceholderScene.Build)
-        .Add(ProbeScene.Name, ProbeScene.Build);
+        .Add(ProbeScene.Name, ProbeScene.Build)
+        .Add(NetTestScene.Name, NetTestScene.Build);
 }

@@ -1,0 +1,21 @@
+using LiteNetLib.Utils;
+
+namespace GrooveRemote.NetObjects;
+
+/// <summary>A server call that arrived on the server: who sent it and its arguments, read in the order written.</summary>
+public sealed class ServerCallReader
+{
+    private readonly NetDataReader reader;
+
+    internal ServerCallReader(ulong senderClientId, NetDataReader reader)
+    {
+        SenderClientId = senderClientId;
+        this.reader = reader;
+    }
+
+    /// <summary>The client id of the peer that made the call.</summary>
+    public ulong SenderClientId { get; }
+
+    /// <summary>Reads a signed 32-bit integer in the bit-packed encoding.</summary>
+    public void ReadValueBitPacked(out int value) => value = BitPacking.ReadInt(reader);
+}

@@ -1,0 +1,11 @@
+namespace GrooveRemote.NetObjects;
+
+/// <summary>Which peers receive a networked variable's value.</summary>
+public enum ReadPermission
+{
+    /// <summary>Every peer.</summary>
+    Everyone,
+
+    /// <summary>The server and the owner only.</summary>
+    Owner,
+}

@@ -1,0 +1,122 @@
+using GrooveRemote.Engine;
+using GrooveRemote.NetObjects;
+
+namespace GrooveRemote.Scripts.Tests.Conections;
+
+public sealed class CounterTests
+{
+    [Fact]
+    public void On_a_host_add_and_subtract_change_the_counter_by_one_each()
+    {
+        using var rig = new NetRig();
+        var host = rig.Server();
+        Assert.Equal("10", host.CounterText);
+
+        host.Click("AddButton");
+        Assert.Equal("11", host.CounterText);
+        host.Click("SubtractButton").Click("SubtractButton");
+        Assert.Equal("9", host.CounterText);
+        for (var i = 0; i < 10; i++)
+        {
+            host.Click("SubtractButton");
+        }
+        Assert.Equal("-1", host.CounterText);
+        Assert.Equal(-1, host.Counter.GetNumberValue());
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void The_counter_wraps_around_at_the_32_bit_limit()
+    {
+        using var rig = new NetRig();
+        var host = rig.Server();
+        host.Do(() => host.Counter.SetNumberValue(int.MaxValue));
+        host.Click("AddButton");
+        Assert.Equal("-2147483648", host.CounterText);
+    }
+
+    [Theory]
+    [InlineData(false, "NotServerException")]
+    [InlineData(true, "KeyNotFoundException")]
+    public void Add_on_a_plain_server_or_before_starting_fails_and_changes_nothing(bool startServer, string error)
+    {
+        using var rig = new NetRig();
+        var peer = startServer ? rig.Server(host: false) : rig.Add(new TestPeer());
+        peer.Click("AddButton").Click("SubtractButton");
+
+        Assert.Equal(2, peer.Errors.Length);
+        Assert.All(peer.Errors, e => Assert.Contains(error, e));
+        Assert.Equal("10", peer.CounterText);
+    }
+
+    [Fact]
+    public void A_clients_panel_is_refused_but_its_player_object_reaches_the_servers_counter()
+    {
+        using var rig = new NetRig();
+        var host = rig.Server();
+        var client = rig.Client(host);
+
+        client.Click("AddButton");
+        Assert.Contains(nameof(NotServerException), Assert.Single(client.Errors));
+
+        // Calls travel in order, so once this one has arrived the panel's press would have too.
+        client.Do(() => client.PlayerOf(1).addToNumber());
+        Assert.True(rig.StepUntil(() => host.CounterText != "10"));
+        Assert.Equal("11", host.CounterText);
+        Assert.Equal("10", client.CounterText);
+
+        // The server runs a call on any player object, also one another peer owns.
+        client.Do(() => client.PlayerOf(0).subtractToNumber());
+        client.Do(() => client.PlayerOf(0).subtractToNumber());
+        Assert.True(rig.StepUntil(() => host.CounterText == "9"));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void On_a_plain_server_a_player_call_is_neither_sent_nor_run()
+    {
+        using var rig = new NetRig();
+        var server = rig.Server(host: false);
+        var client = rig.Client(server);
+
+        server.Do(() => server.PlayerOf(1).addToNumber());
+        client.Do(() => client.PlayerOf(1).addToNumber());
+        Assert.True(rig.StepUntil(() => server.CounterText != "10"));
+        Assert.Equal("11", server.CounterText);
+    }
+
+    [Fact]
+    public void A_second_counter_keeps_the_first_as_singleton_shows_its_own_value_and_goes_at_the_frames_end()
+    {
+        TextLabel first = null!, second = null!;
+        var driver = new HeadlessDriver(new SceneCatalog().Add("two", s =>
+        {
+            first = Holder(s, 10);
+            second = Holder(s, 42);
+        }));
+        driver.Runtime.MakeCurrent();
+        driver.Load("two");
+
+        Assert.Equal(("10", "42"), (first.Text, second.Text));
+        Assert.Equal("10", SorvelNetworkManager.Singleton!.numberOfPlayer.Text);
+        Assert.True(second.Owner.Parent!.IsDestroyed);
+        Assert.False(first.Owner.Parent!.IsDestroyed);
+
+        EngineObject.Destroy(first.Owner.Parent);
+        driver.Step();
+        Assert.True(SorvelNetworkManager.Singleton == null);
+        var third = Holder(driver.Runtime.ActiveScene!, 7);
+        Assert.Equal("7", SorvelNetworkManager.Singleton!.numberOfPlayer.Text);
+        Assert.Same(third, SorvelNetworkManager.Singleton.numberOfPlayer);
+    }
+
+    private static TextLabel Holder(Scene scene, int start)
+    {
+        var o = scene.CreateObject("NetworkManager", active: false);
+        var counter = o.AddComponent<SorvelNetworkManager>();
+        counter.currentNumber = start;
+        counter.numberOfPlayer = o.CreateChild("Label").AddComponent<TextLabel>();
+        o.SetActive(true);
+        return counter.numberOfPlayer;
+    }
+}
