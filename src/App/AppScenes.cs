@@ -7,10 +7,10 @@ namespace GrooveRemote.App;
 // The scenes the program can open by name.
 internal static class AppScenes
 {
-    public const string Default = PlaceholderScene.Name;
+    public const string Default = ControllerScene.Name;
 
-    public static SceneCatalog Catalog() => new SceneCatalog()
-        .Add(PlaceholderScene.Name, PlaceholderScene.Build)
+    public static SceneCatalog Catalog(ControllerOptions controller) => new SceneCatalog()
+        .AddController(controller)
         .Add(ProbeScene.Name, ProbeScene.Build)
         .Add(NetTestScene.Name, NetTestScene.Build);
 }

@@ -1,13 +1,16 @@
 using GrooveRemote.Engine;
 using GrooveRemote.Engine.Desktop;
+using GrooveRemote.Scenes;
 
 namespace GrooveRemote.App;
 
 internal static class Program
 {
     private const string Usage = """
-        Usage: GrooveRemote [--scene NAME] [--screenshot FILE]
-          --scene NAME        open the scene of that name (default: placeholder)
+        Usage: GrooveRemote [--scene NAME] [--screenshot FILE] [--port N] [--manual-address]
+          --scene NAME        open the scene of that name (default: Controller)
+          --port N            the game server's port (default: 4296)
+          --manual-address    type the server's whole address instead of the game's code
           --screenshot FILE   the PNG file that Print Screen writes (default: screenshot.png)
         """;
 
@@ -15,6 +18,7 @@ internal static class Program
     {
         var scene = AppScenes.Default;
         var options = new DesktopOptions();
+        var controller = new ControllerOptions();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -25,6 +29,17 @@ internal static class Program
                 case "--screenshot" when i + 1 < args.Length:
                     options = options with { ScreenshotPath = args[++i] };
                     break;
+                case "--port" when i + 1 < args.Length:
+                    if (!ushort.TryParse(args[++i], out var port) || port == 0)
+                    {
+                        Console.Error.WriteLine($"\"{args[i]}\" is not a port.\n{Usage}");
+                        return 2;
+                    }
+                    controller = controller with { Port = port };
+                    break;
+                case "--manual-address":
+                    controller = controller with { ManualAddress = true };
+                    break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
@@ -33,7 +48,7 @@ internal static class Program
                     return 2;
             }
         }
-        var catalog = AppScenes.Catalog();
+        var catalog = AppScenes.Catalog(controller);
         if (!catalog.Contains(scene))
         {
             Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", catalog.Names)}.");

@@ -1,0 +1,14 @@
+namespace GrooveRemote.Scenes;
+
+/// <summary>The scene-set values of the controller that the program may change at start.</summary>
+public sealed record ControllerOptions
+{
+    /// <summary>The client component's port.</summary>
+    public ushort Port { get; init; } = 4296;
+
+    /// <summary>The connection screen's manual-address switch: the whole address is typed instead of a code.</summary>
+    public bool ManualAddress { get; init; }
+
+    /// <summary>The host of the client of the scene "Game", which connects at start.</summary>
+    public string GameHost { get; init; } = "127.0.0.1";
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using GrooveRemote.Engine;
+using GrooveRemote.Scripts;
+using MultiplayerGameModels;
+
+namespace GrooveRemote.Scenes;
+
+/// <summary>
+/// The scene a joined room opens: its own hub, a client that connects at start (the controller's connection
+/// went with the controller scene), a network manager, and the room panel with the two players and start.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = CreateRoomComponent.GameScene;
+
+    /// <summary>Lays out the scene's objects.</summary>
+    public static void Build(Scene scene, ControllerOptions options)
+    {
+        scene.CreateObject("AppController").AddComponent<AppController>().framerate = ControllerScene.FrameRate;
+        scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
+        var client = scene.CreateObject("Client").AddComponent<MessageClient>();
+        client.connectAtStart = true;
+        client.host = options.GameHost;
+        client.port = options.Port;
+        scene.CreateObject("NetworkingManager").AddComponent<NetworkingManager>().client = client;
+
+        var canvas = scene.CreateCanvas().Owner;
+        var panel = Kit.Screen(canvas, "RoomPanel", active: true);
+        var room = panel.AddComponent<RoomDataComponent>();
+        Kit.Label(panel, "Title", "Your room", 80, new Vector2(0, 700));
+        room.user1 = Kit.Label(panel, "User1", "Waiting for a player", 64, new Vector2(0, 300));
+        Kit.Label(panel, "Versus", "vs", 48, new Vector2(0, 150)).Color = Kit.Muted;
+        room.user2 = Kit.Label(panel, "User2", "Waiting for a player", 64, new Vector2(0, 0));
+        // Interactable once the server says the room is full; a press does nothing more here.
+        room.startGame = Kit.Button(panel, "StartGame", "Start", new Vector2(0, -500), new Vector2(700, 180), Kit.Accent, 72);
+        room.startGame.Interactable = false;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using GrooveRemote.Engine;
+using GrooveRemote.Scripts;
+
+namespace GrooveRemote.Scenes;
+
+// The song list: a holder that stacks one entry per song, and the entry template.
+internal static class SongListScreen
+{
+    public static readonly Vector2 EntrySize = new(1000, 130);
+
+    public static (SceneObject Menu, SceneObject Holder, SceneObject Template) Build(SceneObject canvas, SceneObject templates)
+    {
+        var menu = SubMenu.Panel(canvas, "SongList", "Songs");
+        menu.AddComponent<MenuSonglist>();
+        var holder = menu.CreateRect("SongsHolder", new Vector2(1000, 900), new Vector2(0, -50)).Owner;
+        var layout = holder.AddComponent<VerticalLayout>();
+        layout.Spacing = 12;
+        layout.Padding = new Insets(0, 0, 10, 0);
+        return (menu, holder, EntryTemplate(templates));
+    }
+
+    // Active itself under the inactive templates object: clones copy the active flag.
+    private static SceneObject EntryTemplate(SceneObject templates)
+    {
+        var entry = templates.CreateRect("SongEntry", EntrySize).Owner;
+        Kit.Fill(entry, Kit.Key);
+        entry.AddComponent<Button>();
+        Kit.Click(entry);
+        entry.AddComponent<ButtonMenu>();
+        var song = entry.AddComponent<ButtonSong>();
+        song.textSongName = Kit.Label(entry, "SongName", "Song", 52, new Vector2(-130, 22), 700);
+        song.textSongName.Alignment = HorizontalAlignment.Left;
+        song.textArtist = Kit.Label(entry, "Artist", "Artist", 36, new Vector2(-130, -34), 700);
+        song.textArtist.Alignment = HorizontalAlignment.Left;
+        song.textArtist.Color = Kit.Muted;
+        song.textDifficulty = Kit.Label(entry, "Difficulty", "difficulty", 40, new Vector2(360, 0), 260);
+        song.textDifficulty.Color = Kit.Accent;
+        return entry;
+    }
+}

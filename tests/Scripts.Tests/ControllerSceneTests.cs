@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Net;
+using System.Numerics;
+using GrooveRemote.Engine;
+using GrooveRemote.Scenes;
+using GrooveRemote.StandInServer;
+using MultiplayerGameModels;
+using static MultiplayerGameModels.Tags;
+
+namespace GrooveRemote.Scripts.Tests;
+
+// The real controller scene data on a headless loop against the stand-in's demo game on loopback.
+public sealed class ControllerSceneTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    // A window of another shape than the canvas, so the layout's mapping to pixels is put to the test.
+    private static readonly Vector2 Window = new(600, 900);
+
+    private readonly StandInGameServer server = new();
+    private readonly HeadlessDriver driver;
+    private readonly FixedMotion motion = new();
+    private readonly List<string> sounds = new();
+
+    public ControllerSceneTests()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        StaticState.Reset();
+        _ = new DemoGame(server);
+        var options = new ControllerOptions { Port = (ushort)server.Port, ManualAddress = true };
+        driver = new HeadlessDriver(new SceneCatalog().AddController(options));
+        driver.Runtime.Resources.Root = ScreenRig.AssetsFolder;
+        // Only shown: manual mode never builds a host from the phone's address.
+        driver.Runtime.Network = new FixedNetworkInfo { HostName = "phone", Addresses = [IPAddress.Parse("192.168.7.40")] };
+        driver.Runtime.Input.Sensors = motion;
+        driver.Runtime.Ui.ScreenSize = Window;
+        driver.Runtime.Audio.Played += (_, clip) => sounds.Add(clip.Path);
+        driver.Load(ControllerScene.Name).Step();
+    }
+
+    private T Find<T>(string objectName) where T : class =>
+        driver.Runtime.ActiveScene!.AllObjects().Single(o => o.Name == objectName).GetComponent<T>()
+        ?? throw new InvalidOperationException($"\"{objectName}\" has no {typeof(T).Name}");
+
+    private SceneObject Object(string name) => driver.Runtime.ActiveScene!.AllObjects().Single(o => o.Name == name);
+
+    private void Tap(Vector2 canvasPoint) => driver.Click(ControllerLayout.ToWindow(canvasPoint, Window));
+
+    private bool StepUntil(Func<bool> condition) => driver.StepUntil(condition, Limit);
+
+    private string[] Errors => driver.Lines(LogLevel.Error).ToArray();
+
+    [Fact]
+    public void The_road_from_the_splash_to_the_stars_and_a_disconnect_back_to_the_splash()
+    {
+        var splash = Object("Splash");
+        Assert.StartsWith("Version ", Find<TextLabel>("Version").Text);
+        Tap(ControllerLayout.Splash);
+        driver.Step(8, 0.1);
+        Assert.False(splash.ActiveSelf);
+        var code = Find<MenuCode>("Code");
+        Assert.True(code.Owner.ActiveSelf);
+        driver.Step();
+        Assert.Equal("My ip: 192.168.7.40", code.textIp.Text);
+
+        // Keys by the layout's positions: what the window test clicks.
+        foreach (var c in "127.0.0.1")
+        {
+            Tap(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
+        }
+        Assert.Equal("127.0.0.1", code.textCode.Text);
+        Tap(ControllerLayout.ConnectButton);
+        var cards = Find<PlayerCardHandler>("Cards");
+        Assert.True(StepUntil(() => cards.Owner.ActiveSelf && cards.playerCardHolder.ChildCount == 3), "the cards never came");
+        Assert.False(code.Owner.ActiveSelf);
+        Assert.True(StepUntil(() => StateDataApp.songs.Count == 4), "the songs never came");
+        Assert.False(cards.buttonContinue.ActiveSelf);
+
+        // Newest first: the stand-in's last card stands at the top.
+        Tap(ControllerLayout.Card(0));
+        Assert.Equal("p3", StateDataApp.playerData?.id);
+        Assert.True(cards.buttonContinue.ActiveSelf);
+        Tap(ControllerLayout.ContinueButton);
+        var main = Object("Main");
+        Assert.True(StepUntil(() => main.ActiveSelf), "the main menu never came");
+        Assert.False(cards.Owner.ActiveSelf);
+        Assert.Contains("Sending id: p3", driver.Lines(LogLevel.Info));
+        Assert.Contains("USER CHANGED TO p3", driver.Lines(LogLevel.Info));
+        Assert.Equal("Chen", Find<LobbyComponent>("Lobby").username.Text);
+        var songs = Object("SongsHolder");
+        Assert.Equal(4, songs.ChildCount);
+
+        // "Modes" opens the game modes; a mode opens the song list.
+        driver.Step(12, 0.05);
+        Tap(ControllerLayout.MenuButton(0));
+        Assert.True(StepUntil(() => Object("GameModes").ActiveSelf), "the game modes never came");
+        driver.Click(Find<Button>("Party"));
+        var songList = Object("SongList");
+        Assert.True(StepUntil(() => songList.ActiveSelf && !Object("GameModes").ActiveSelf), "the song list never came");
+
+        var thunder = songs.Children.Single(e => e.GetComponent<ButtonMenu>()!.actionMenuId == "thunder-clap");
+        Assert.Equal("Thunder Clap", thunder.GetComponent<ButtonSong>()!.textSongName.Text);
+        driver.Click(thunder.GetComponent<Button>()!);
+        var coaches = Find<MenuCoachSelection>("CoachSelection");
+        Assert.True(StepUntil(() => coaches.Owner.ActiveSelf && coaches.buttonCoaches.Count(b => b.ActiveSelf) == 3),
+            "the coaches never came");
+        Assert.False(coaches.buttonPlay.ActiveSelf);
+
+        driver.Click(coaches.buttonCoaches[1].GetComponent<Button>()!);
+        Assert.True(StepUntil(() => coaches.buttonPlay.ActiveSelf), "the play button never came");
+        Assert.Contains("Sending coach id :coach2 selected by p3", driver.Lines(LogLevel.Info));
+
+        driver.Click(coaches.buttonPlay.GetComponent<Button>()!);
+        var dancing = Find<MenuDancing>("Dancing");
+        Assert.True(StepUntil(() => dancing.Owner.ActiveSelf), "the dancing screen never came");
+        Assert.False(coaches.Owner.ActiveSelf);
+        Assert.True(Object("Sensor").ActiveSelf);
+        Assert.Equal(10, driver.Runtime.Settings.TargetFrameRate);
+
+        // Ten stars per dance: the first starts the count, five show the slots, three change the picture.
+        var ultrastar = driver.Runtime.Resources.LoadSprite("Sprites/Stars/ultrastar");
+        Assert.True(StepUntil(() => Object("ContinueMenu").ActiveSelf), "the dance never ended");
+        Assert.All(dancing.stars, s => Assert.True(s.ActiveSelf));
+        Assert.All(dancing.stars, s => Assert.Same(ultrastar, s.GetComponent<Image>()!.Sprite));
+        Assert.Equal(new[] { "star1", "star2", "star3", "star4", "star5", "superstar", "megastar", "ultrastar" },
+            sounds.Where(s => s.StartsWith("Sounds/Stars/", StringComparison.Ordinal)).Select(Path.GetFileName));
+        var samples = server.Received.Where(m => m.TagName == Tag.SEND_MOVEMENT_DATA).ToArray();
+        Assert.True(samples.Length >= DemoGame.SamplesPerStar * DemoGame.StarsPerDance);
+        Assert.All(samples, m => Assert.Equal(("p3", 1f), (m.Read<MotionData>().playerId, m.Read<MotionData>().motion)));
+        Assert.False(Object("Sensor").ActiveSelf);
+        Assert.Equal(30, driver.Runtime.Settings.TargetFrameRate);
+        Assert.Empty(Errors);
+
+        // The server drops the phone: the scene is loaded again and starts over at the splash.
+        var oldSplash = splash;
+        server.Drop(server.Clients.Single().Id);
+        Assert.True(StepUntil(() => oldSplash == null), "the scene was not reloaded");
+        driver.Step();
+        Assert.True(Object("Splash").ActiveSelf);
+        Assert.False(Object("Code").ActiveSelf);
+        Assert.Equal(ControllerScene.Name, driver.Runtime.ActiveScene!.Name);
+        Assert.Equal("p3", StateDataApp.playerData?.id);
+        Assert.Empty(Errors);
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in driver.Runtime.ActiveScene!.RootObjects.ToArray())
+        {
+            EngineObject.Destroy(root);
+        }
+        server.Dispose();
+        StaticState.Reset();
+    }
+}
