@@ -143,6 +143,40 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_room_created_from_the_main_menu_and_joined_opens_the_game_scene_whose_own_client_asks_for_the_room()
+    {
+        Tap(ControllerLayout.Splash);
+        driver.Step(8, 0.1);
+        driver.Step();
+        foreach (var c in "127.0.0.1")
+        {
+            Tap(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
+        }
+        Tap(ControllerLayout.ConnectButton);
+        var cards = Find<PlayerCardHandler>("Cards");
+        Assert.True(StepUntil(() => cards.playerCardHolder.ChildCount == 3), "the cards never came");
+        Tap(ControllerLayout.Card(2));
+        Tap(ControllerLayout.ContinueButton);
+        Assert.True(StepUntil(() => Object("Main").ActiveSelf), "the main menu never came");
+
+        var rooms = Find<CreateRoomComponent>("Rooms");
+        driver.Click(rooms.roomName).Type("den");
+        driver.Click(Find<Button>("Create"));
+        Assert.True(StepUntil(() => rooms.roomList.ChildCount == 1), "the room never came");
+        var entry = rooms.roomList.GetChild(0).GetComponent<RoomItemComponent>()!;
+        Assert.Equal("den", entry.room.Text);
+        driver.Click(entry.Owner.GetComponent<Button>()!);
+
+        Assert.True(StepUntil(() => driver.Runtime.ActiveScene!.Name == GameScene.Name), "the game scene never came");
+        var panel = Find<RoomDataComponent>("RoomPanel");
+        Assert.True(StepUntil(() => panel.user1.Text == "Ana"), "the room's players never came");
+        Assert.Equal(entry.roomID, GlobalCallbacks.roomID);
+        Assert.Contains(server.Received, m => m.TagName == Tag.ROOM_DATA && m.Read<RoomData>().roomID == GlobalCallbacks.roomID);
+        Assert.False(panel.startGame.Interactable);
+        Assert.Empty(Errors);
+    }
+
     public void Dispose()
     {
         foreach (var root in driver.Runtime.ActiveScene!.RootObjects.ToArray())
