@@ -126,10 +126,10 @@ public sealed class MessageClientTests : IDisposable
         });
         var completed = false;
 
-        var error = Assert.Throws<SocketException>(() => client.ConnectInBackground("192.168.1.45", 4296, true, _ => completed = true));
+        var error = Assert.Throws<SocketException>(() => client.ConnectInBackground("game-server.invalid", 4296, true, _ => completed = true));
 
         Assert.Equal(SocketError.HostNotFound, error.SocketErrorCode);
-        Assert.Equal(["192.168.1.45"], asked);
+        Assert.Equal(["game-server.invalid"], asked);
         Driver.Step(3);
         Assert.False(completed);
         Assert.Empty(Info);
