@@ -24,6 +24,7 @@ public sealed class Runtime
     private string? pendingLoad;
     private bool inFrame;
     private bool loading;
+    private readonly List<Component> dueSteps = new();
 
     /// <summary>Creates a runtime and makes it current for this flow of execution.</summary>
     public Runtime(SceneCatalog catalog)
@@ -266,30 +267,51 @@ public sealed class Runtime
 
     private void RunFrameSteps()
     {
-        var due = new List<Component>();
+        // Gathered first, so a step that changes the scene does not change this frame's list.
+        var due = dueSteps;
+        due.Clear();
         foreach (var scene in LoadedScenes())
         {
-            foreach (var o in scene.AllObjects())
+            foreach (var root in scene.Roots)
             {
-                if (!o.ActiveInHierarchy)
-                {
-                    continue;
-                }
-                foreach (var c in o.Components)
-                {
-                    if (c.started && StepInfo.HasFrameStep(c.GetType()))
-                    {
-                        due.Add(c);
-                    }
-                }
+                GatherFrameSteps(root, due);
             }
         }
         foreach (var c in due)
         {
-            if (c.enabled && !c.IsDestroyed)
+            if (!c.enabled || c.IsDestroyed)
             {
-                Guard(c.OnFrame, c, "per-frame");
+                continue;
             }
+            try
+            {
+                c.OnFrame();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Describe(e)}\n  in the per-frame step of {c.GetType().Name} on \"{c.Owner.Name}\"");
+            }
+        }
+        due.Clear();
+    }
+
+    // Inactive subtrees are skipped whole.
+    private static void GatherFrameSteps(SceneObject o, List<Component> due)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var c in o.Components)
+        {
+            if (c.started && StepInfo.HasFrameStep(c.GetType()))
+            {
+                due.Add(c);
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            GatherFrameSteps(child, due);
         }
     }
 
