@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using GrooveRemote.Engine;
+using GrooveRemote.Engine.Desktop;
+
+namespace GrooveRemote.Desktop.Tests;
+
+// One App in a real window under its own X server, driven from outside the program as a person would.
+// Owns the temp folder, the X server and the App process.
+internal sealed class WindowSession : IDisposable
+{
+    public static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(10);
+
+    private readonly string dir;
+    private readonly XvfbDisplay display;
+
+    public WindowSession(string name, params string[] appArguments)
+    {
+        dir = Directory.CreateTempSubdirectory($"groove-{name}-").FullName;
+        display = XvfbDisplay.Start();
+        try
+        {
+            App = AppProcess.Start(display.Name, dir, [.. appArguments, "--screenshot", Shot]);
+        }
+        catch
+        {
+            // The test never runs, so nothing else would stop the X server.
+            display.Dispose();
+            throw;
+        }
+    }
+
+    public AppProcess App { get; }
+
+    private string Shot => Path.Combine(dir, "shot.png");
+
+    /// <summary>Finds the window and gives its id and size in pixels.</summary>
+    public (string Id, Vector2 Size) FindWindow(TimeSpan limit)
+    {
+        var id = Tool.Retry(limit, () => XDo("search", "--name", "Groove Remote").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(),
+            "The window was not found");
+        var geometry = XDo("getwindowgeometry", "--shell", id).Split('\n').Select(l => l.Split('=')).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (id, new Vector2(geometry["WIDTH"], geometry["HEIGHT"]));
+    }
+
+    /// <summary>Saves the window with Print Screen and reads the nth screenshot back.</summary>
+    public Picture Screenshot(int count)
+    {
+        XDo("key", "Print");
+        App.WaitFor("Screenshot saved to", StepLimit, count);
+        return PictureFile.Read(Shot) ?? throw new InvalidOperationException("The screenshot could not be read.");
+    }
+
+    public string XDo(params string[] args) => Tool.Run("xdotool", display.Name, ToolLimit, args);
+
+    /// <summary>No warning or error line on the App's output.</summary>
+    public void AssertQuietLog() =>
+        Assert.DoesNotContain(App.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal));
+
+    public static void AssertColor(Color expected, Color actual)
+    {
+        const float slack = 3 / 255f;
+        Assert.True(
+            Math.Abs(expected.R - actual.R) <= slack && Math.Abs(expected.G - actual.G) <= slack && Math.Abs(expected.B - actual.B) <= slack,
+            $"expected {expected}, got {actual}");
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        display.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+}
