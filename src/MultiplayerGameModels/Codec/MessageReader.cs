@@ -71,6 +71,8 @@ public sealed class MessageReader
     /// Reads a text: a byte count, then UTF-16 little-endian units. A count of 0 gives the empty
     /// text; unpaired surrogates and an odd last byte read as U+FFFD.
     /// </summary>
+    // Out of line for the same reason as the writer's texts: the JIT's inlining budget.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public string ReadString()
     {
         int count = PeekCount(text: true);
@@ -82,6 +84,7 @@ public sealed class MessageReader
     }
 
     /// <summary>Reads a byte array: a count, then that many bytes, copied into a new array.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public byte[] ReadBytes()
     {
         int count = PeekCount(text: false);
@@ -103,6 +106,7 @@ public sealed class MessageReader
     }
 
     // Takes width bytes at the position, or fails without moving.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ReadOnlySpan<byte> Take(int width)
     {
         int start = _position;

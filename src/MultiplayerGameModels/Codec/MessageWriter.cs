@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace MultiplayerGameModels;
 
@@ -35,7 +36,7 @@ public sealed class MessageWriter : IDisposable
     /// <summary>Empties the writer for the next body, keeping its buffer.</summary>
     public void Reset() => _length = 0;
 
-    /// <summary>Returns the buffer to the pool and empties the writer; spans taken earlier must not be used after this.</summary>
+    /// <summary>Hands the buffer back for the next writer and empties this one; spans taken earlier must not be used after this.</summary>
     public void Dispose()
     {
         byte[] buffer = _buffer;
@@ -66,6 +67,9 @@ public sealed class MessageWriter : IDisposable
     /// Writes a text as its UTF-16 byte count, then its UTF-16 little-endian units; an unpaired
     /// surrogate goes out as U+FFFD. Throws <see cref="ArgumentNullException"/> for none, before writing anything.
     /// </summary>
+    // Texts and byte arrays stay out of line: inlined into a record's Serialize at every field,
+    // they used up the JIT's inlining budget and left the small writes as calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void WriteString(string? value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -79,6 +83,7 @@ public sealed class MessageWriter : IDisposable
     /// Writes a byte array as its count, then its bytes unchanged. Throws
     /// <see cref="ArgumentNullException"/> for none, before writing anything.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void WriteBytes(byte[]? value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -96,6 +101,7 @@ public sealed class MessageWriter : IDisposable
 
     // Claims the next count bytes and moves the position past them. The position moves only
     // once the room is there, so a failed growth leaves the body as it was.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Span<byte> Reserve(int count)
     {
         int start = _length;
@@ -108,6 +114,7 @@ public sealed class MessageWriter : IDisposable
         return new Span<byte>(_buffer, start, count);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow(int count)
     {
         long required = (long)_length + count;

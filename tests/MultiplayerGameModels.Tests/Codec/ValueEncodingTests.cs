@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text.RegularExpressions;
 using MultiplayerGameModels.Tests.Support;
 
@@ -44,34 +43,27 @@ public class ValueEncodingTests
     }
 
     [Theory]
-    [InlineData(0x7FC00001u)]   // quiet NaN with a payload
-    [InlineData(0x7F800001u)]   // signalling NaN
-    [InlineData(0xFFFFFFFFu)]   // negative NaN, all payload bits
-    [InlineData(0x80000000u)]   // -0.0
-    [InlineData(0x00000001u)]   // smallest subnormal
-    public void Float32_bits_pass_unchanged(uint bits)
+    [InlineData(ValueKind.Float32, 0x7FC00001ul)]           // quiet NaN with a payload
+    [InlineData(ValueKind.Float32, 0x7F800001ul)]           // signalling NaN
+    [InlineData(ValueKind.Float32, 0xFFFFFFFFul)]           // negative NaN, every payload bit
+    [InlineData(ValueKind.Float32, 0x80000000ul)]           // -0.0
+    [InlineData(ValueKind.Float32, 0x00000001ul)]           // smallest subnormal
+    [InlineData(ValueKind.Float64, 0x7FF8000000000001ul)]
+    [InlineData(ValueKind.Float64, 0x7FF0000000000001ul)]
+    [InlineData(ValueKind.Float64, 0xFFF8DEADBEEF0000ul)]
+    [InlineData(ValueKind.Float64, 0x8000000000000000ul)]
+    public void Float_bits_pass_unchanged(ValueKind kind, ulong bits)
     {
+        bool single = kind == ValueKind.Float32;
+        object value = single ? (object)BitConverter.UInt32BitsToSingle((uint)bits) : BitConverter.UInt64BitsToDouble(bits);
+        string wire = single ? ((uint)bits).ToString("X8") : bits.ToString("X16");
+
         using var writer = new MessageWriter();
-        writer.WriteSingle(BitConverter.UInt32BitsToSingle(bits));
-        Assert.Equal(bits, BinaryPrimitives.ReadUInt32BigEndian(writer.WrittenSpan));
+        ValueCodec.Write(writer, kind, value);
+        Assert.Equal(wire, Hex.Of(writer.WrittenSpan));
 
-        float read = new MessageReader(writer.ToArray()).ReadSingle();
-        Assert.Equal(bits, BitConverter.SingleToUInt32Bits(read));
-    }
-
-    [Theory]
-    [InlineData(0x7FF8000000000001ul)]
-    [InlineData(0x7FF0000000000001ul)]
-    [InlineData(0xFFF8DEADBEEF0000ul)]
-    [InlineData(0x8000000000000000ul)]
-    public void Float64_bits_pass_unchanged(ulong bits)
-    {
-        using var writer = new MessageWriter();
-        writer.WriteDouble(BitConverter.UInt64BitsToDouble(bits));
-        Assert.Equal(bits, BinaryPrimitives.ReadUInt64BigEndian(writer.WrittenSpan));
-
-        double read = new MessageReader(writer.ToArray()).ReadDouble();
-        Assert.Equal(bits, BitConverter.DoubleToUInt64Bits(read));
+        object read = ValueCodec.Read(new MessageReader(writer.ToArray()), kind);
+        Assert.True(ValueCodec.Same(value, read), $"read {RecordFields.Show(read)}");
     }
 
     [Theory]
