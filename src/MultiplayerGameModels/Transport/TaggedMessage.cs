@@ -74,11 +74,18 @@ public sealed class TaggedMessage : IDisposable
     public static TaggedMessage Create(ushort tag, ISerializableRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        using var writer = new MessageWriter();
+        // One writer per thread, emptied before each body: a sample goes out every frame, and a fresh
+        // writer costs about as much as encoding a small body. A failed Serialize leaves nothing behind.
+        var writer = t_writer ??= new MessageWriter();
+        writer.Reset();
         record.Serialize(writer);
         byte[] body = writer.ToArray();
+        writer.Reset();
         return new TaggedMessage(0, tag, 0, body, 0, body.Length);
     }
+
+    [ThreadStatic]
+    private static MessageWriter? t_writer;
 
     /// <summary>Makes a message with flags 0 under a tag of the shared model.</summary>
     public static TaggedMessage Create(Tags.Tag tag, ISerializableRecord record) => Create((ushort)tag, record);
