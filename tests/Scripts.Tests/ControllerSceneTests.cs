@@ -31,7 +31,7 @@ public sealed class ControllerSceneTests : IDisposable
         driver = new HeadlessDriver(new SceneCatalog().AddController(options));
         driver.Runtime.Resources.Root = ScreenRig.AssetsFolder;
         // Only shown: manual mode never builds a host from the phone's address.
-        driver.Runtime.Network = new FixedNetworkInfo { HostName = "phone", Addresses = [IPAddress.Parse("192.168.7.40")] };
+        driver.Runtime.Network = new FixedNetworkInfo { HostName = "phone", Addresses = [IPAddress.Parse("192.0.2.40")] };
         driver.Runtime.Input.Sensors = motion;
         driver.Runtime.Ui.ScreenSize = Window;
         driver.Runtime.Audio.Played += (_, clip) => sounds.Add(clip.Path);
@@ -61,7 +61,7 @@ public sealed class ControllerSceneTests : IDisposable
         var code = Find<MenuCode>("Code");
         Assert.True(code.Owner.ActiveSelf);
         driver.Step();
-        Assert.Equal("My ip: 192.168.7.40", code.textIp.Text);
+        Assert.Equal("My ip: 192.0.2.40", code.textIp.Text);
 
         // Keys by the layout's positions: what the window test clicks.
         foreach (var c in "127.0.0.1")

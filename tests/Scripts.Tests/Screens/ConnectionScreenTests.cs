@@ -25,14 +25,14 @@ public sealed class ConnectionScreenTests
 
     public static TheoryData<string, string[], string, string, string> CodeToHost => new()
     {
-        { "the phone's own octets and the code", ["192.168.1.23"], "45", "My ip: 192.168.1.23", "192.168.1.45" },
-        { "the first 192 address after others", ["fe80::1", "10.0.0.5", "172.16.4.4", "192.0.2.200", "192.168.7.7"], "7",
+        { "the phone's own octets and the code", ["192.0.2.23"], "45", "My ip: 192.0.2.23", "192.0.2.45" },
+        { "the first 192 address after others", ["fe80::1", "10.0.0.5", "172.16.4.4", "192.0.2.200", "192.0.0.7"], "7",
             "My ip: 192.0.2.200", "192.0.2.7" },
-        { "a fourth digit is ignored", ["192.168.10.3"], "1234", "My ip: 192.168.10.3", "192.168.10.123" },
-        { "the point key types nothing in a code", ["192.168.1.23"], "1.2", "My ip: 192.168.1.23", "192.168.1.12" },
-        { "a zero code", ["192.168.0.1"], "0", "My ip: 192.168.0.1", "192.168.0.0" },
-        { "leading zeros are not read as octal", ["192.168.1.23"], "045", "My ip: 192.168.1.23", "192.168.1.45" },
-        { "all zeros", ["192.168.1.23"], "000", "My ip: 192.168.1.23", "192.168.1.0" },
+        { "a fourth digit is ignored", ["192.0.2.3"], "1234", "My ip: 192.0.2.3", "192.0.2.123" },
+        { "the point key types nothing in a code", ["192.0.2.23"], "1.2", "My ip: 192.0.2.23", "192.0.2.12" },
+        { "a zero code", ["192.0.2.1"], "0", "My ip: 192.0.2.1", "192.0.2.0" },
+        { "leading zeros are not read as octal", ["192.0.2.23"], "045", "My ip: 192.0.2.23", "192.0.2.45" },
+        { "all zeros", ["192.0.2.23"], "000", "My ip: 192.0.2.23", "192.0.2.0" },
     };
 
     // The client is offline, so each connect fails at once and no packet goes anywhere; the warning carries the host.
@@ -114,7 +114,7 @@ public sealed class ConnectionScreenTests
     {
         using var rig = Shown(new ScreensSetup { OfflineClient = true, CodeText = "12" });
         rig.Driver.Click(rig.Code.buttonConnect);
-        Assert.StartsWith(Prefix + "192.168.1.12, \n", Assert.Single(rig.Warnings));
+        Assert.StartsWith(Prefix + "192.0.2.12, \n", Assert.Single(rig.Warnings));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ internal sealed class ScreensRig : IDisposable
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
     public const string Scene = "Screens";
-    public static readonly IPAddress Phone = IPAddress.Parse("192.168.1.23");
+    public static readonly IPAddress Phone = IPAddress.Parse("192.0.2.23");
 
     private readonly ScreensSetup setup;
     private readonly string resources;
