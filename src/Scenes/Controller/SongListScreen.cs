@@ -25,6 +25,11 @@ internal static class SongListScreen
     {
         var entry = templates.CreateRect("SongEntry", EntrySize).Owner;
         Kit.Fill(entry, Kit.Key);
+        // The selected entry is marked as well as grown; the list's spacing leaves room for a thin glow.
+        var look = Kit.Look(entry);
+        look.MarkWhenSelected = true;
+        look.HoverScale = 1.02f;
+        look.GlowWidth = 6;
         entry.AddComponent<Button>();
         Kit.Click(entry);
         entry.AddComponent<ButtonMenu>();
@@ -35,7 +40,7 @@ internal static class SongListScreen
         song.textArtist.Alignment = HorizontalAlignment.Left;
         song.textArtist.Color = Kit.Muted;
         song.textDifficulty = Kit.Label(entry, "Difficulty", "difficulty", 40, new Vector2(360, 0), 260);
-        song.textDifficulty.Color = Kit.Accent;
+        song.textDifficulty.Color = Kit.AccentText;
         return entry;
     }
 }

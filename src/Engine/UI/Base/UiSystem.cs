@@ -49,9 +49,9 @@ public sealed class UiSystem
     public void Draw(IRenderer renderer)
     {
         LayOut();
-        foreach (var (graphic, rect, canvasToScreen) in Graphics())
+        foreach (var (graphic, rect, canvasToScreen, shade) in Graphics())
         {
-            var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart);
+            var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart, this, shade);
             runtime.Guard(() => graphic.Draw(context), graphic, "draw");
         }
     }
@@ -63,7 +63,7 @@ public sealed class UiSystem
         var all = Graphics().ToList();
         for (var i = all.Count - 1; i >= 0; i--)
         {
-            var (graphic, rect, canvasToScreen) = all[i];
+            var (graphic, rect, canvasToScreen, _) = all[i];
             if (!graphic.ReceivesPointer || !Matrix3x2.Invert(rect.LocalToCanvas() * canvasToScreen, out var toLocal))
             {
                 continue;
@@ -85,6 +85,12 @@ public sealed class UiSystem
         var (min, max) = rect.LocalBounds;
         return Vector2.Transform((min + max) / 2, rect.LocalToCanvas() * CanvasToScreenOf(rect.Owner));
     }
+
+    // Whether the pointer is over an object (it is the receiver the last pointer event reached).
+    internal bool IsHovered(SceneObject o) => ReferenceEquals(Alive(hovered), o);
+
+    // Whether the pointer went down on an object and has not come up yet.
+    internal bool IsPressed(SceneObject o) => ReferenceEquals(Alive(pressed), o);
 
     // Delivers the frame's events in order; called at the input point of the frame.
     internal void Dispatch(IReadOnlyList<InputEvent> events)
@@ -191,20 +197,20 @@ public sealed class UiSystem
         }
     }
 
-    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen)> Graphics()
+    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ColorShade Shade)> Graphics()
     {
-        var found = new List<(Graphic, LayoutRect, Matrix3x2)>();
+        var found = new List<(Graphic, LayoutRect, Matrix3x2, ColorShade)>();
         foreach (var scene in runtime.LoadedScenes())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {
-                Collect(root, null, found);
+                Collect(root, null, ColorShade.None, found);
             }
         }
         return found;
     }
 
-    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, List<(Graphic, LayoutRect, Matrix3x2)> found)
+    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ColorShade shade, List<(Graphic, LayoutRect, Matrix3x2, ColorShade)> found)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -216,17 +222,30 @@ public sealed class UiSystem
         }
         if (canvasToScreen is { } m && o.GetComponent<LayoutRect>() is { } rect)
         {
+            // A control's look shades and scales it with everything below it; the pointer meets the scaled control.
+            if (o.GetComponent<ControlLook>() is { IsEnabled: true } look)
+            {
+                var (lookShade, scale) = look.LookIn(this);
+                shade = shade.Then(lookShade);
+                if (scale != 1)
+                {
+                    var (min, max) = rect.LocalBounds;
+                    var centre = Vector2.Transform((min + max) / 2, rect.LocalToCanvas());
+                    m = Matrix3x2.CreateScale(scale, centre) * m;
+                    canvasToScreen = m;
+                }
+            }
             foreach (var c in o.Components)
             {
                 if (c is Graphic { IsEnabled: true } g)
                 {
-                    found.Add((g, rect, m));
+                    found.Add((g, rect, m, shade));
                 }
             }
         }
         foreach (var child in o.Children)
         {
-            Collect(child, canvasToScreen, found);
+            Collect(child, canvasToScreen, shade, found);
         }
     }
 
