@@ -55,7 +55,8 @@ public sealed class DemoWalkTests : IDisposable
     public void Every_screen_from_the_splash_to_a_room_and_the_tapped_card_and_coach_stay_marked()
     {
         (window, size) = session.FindWindow(WindowSession.StartLimit);
-        session.XDo("windowfocus", "--sync", window);
+        // A window that is not mapped yet refuses the focus.
+        Tool.Retry(WindowSession.StepLimit, () => session.XDo("windowfocus", "--sync", window), "The window did not take the focus");
         Move(Rest);
         Keep("splash", Until(p => Near(At(p, ControllerLayout.Splash + new Vector2(400, 0)), Panel), "the splash"));
 
