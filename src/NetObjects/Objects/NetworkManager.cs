@@ -324,13 +324,26 @@ public sealed class NetworkManager : Component
         {
             return;
         }
-        if (!behaviour.TryGetServerCall(callId, out var handler))
+        if (!behaviour.TryGetServerCall(callId, out var name, out var handler))
         {
             Platform.Log.Warning($"{behaviour.GetTypeName()} has no server call {callId}; the call from client {sender} was dropped.");
             return;
         }
         var call = new ServerCallReader(sender, r);
-        Platform.Runtime.Guard(() => handler(behaviour, call));
+        try
+        {
+            handler(behaviour, call);
+        }
+        catch (Exception e) when (call.Malformed)
+        {
+            // Bad arguments are the sender's fault: the receive loop drops the message with a warning.
+            throw new InvalidDataException($"{behaviour.GetTypeName()}.{name}: {e.Message}", e);
+        }
+        catch (Exception e)
+        {
+            // The call's body failed here: an error, as for any other step.
+            Platform.Log.Error(Runtime.Describe(e));
+        }
     }
 
     private bool TryFind(ulong objectId, int behaviourIndex, out NetworkBehaviour behaviour)
