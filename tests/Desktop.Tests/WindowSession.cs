@@ -60,12 +60,13 @@ internal sealed class WindowSession : IDisposable
     public void AssertQuietLog() =>
         Assert.DoesNotContain(App.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal));
 
-    public static void AssertColor(Color expected, Color actual)
+    public static void AssertColor(Color expected, Color actual) => Assert.True(IsColor(expected, actual), $"expected {expected}, got {actual}");
+
+    // Alike but for a few steps of rounding per channel.
+    public static bool IsColor(Color expected, Color actual)
     {
         const float slack = 3 / 255f;
-        Assert.True(
-            Math.Abs(expected.R - actual.R) <= slack && Math.Abs(expected.G - actual.G) <= slack && Math.Abs(expected.B - actual.B) <= slack,
-            $"expected {expected}, got {actual}");
+        return Math.Abs(expected.R - actual.R) <= slack && Math.Abs(expected.G - actual.G) <= slack && Math.Abs(expected.B - actual.B) <= slack;
     }
 
     public void Dispose()
