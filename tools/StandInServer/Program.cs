@@ -18,8 +18,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--host" when i + 1 < args.Length:
             // Only this machine: the stand-in never listens where another machine could reach it.
-            if (!IPAddress.TryParse(args[++i], out var parsed) || parsed.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork
-                || !IPAddress.IsLoopback(parsed))
+            if (!IPAddress.TryParse(args[++i], out var parsed) || !StandInGameServer.IsLoopbackV4(parsed))
             {
                 Console.Error.WriteLine($"\"{args[i]}\" is not a loopback IPv4 address: --host takes one of 127.0.0.0/8, such as 127.0.0.2.");
                 return 2;

@@ -40,7 +40,7 @@ public sealed class StandInGameServer : IDisposable
     public StandInGameServer(int port = 0, Action<string>? log = null, IPAddress? address = null)
     {
         address ??= IPAddress.Loopback;
-        if (address.AddressFamily != AddressFamily.InterNetwork || !IPAddress.IsLoopback(address))
+        if (!IsLoopbackV4(address))
         {
             throw new ArgumentException($"{address} is not a loopback IPv4 address (127.x.x.x): the stand-in serves this machine only.", nameof(address));
         }
@@ -55,6 +55,9 @@ public sealed class StandInGameServer : IDisposable
 
     /// <summary>The port number of both sockets.</summary>
     public int Port { get; }
+
+    /// <summary>Whether an address is one the stand-in may listen on: IPv4 of 127.0.0.0/8, this machine only.</summary>
+    public static bool IsLoopbackV4(IPAddress address) => address.AddressFamily == AddressFamily.InterNetwork && IPAddress.IsLoopback(address);
 
     /// <summary>The loopback address both sockets are bound to.</summary>
     public IPAddress Address { get; }
