@@ -183,5 +183,7 @@ public sealed class ScrollingListsTests
         Assert.False(rig.Object("User1").ActiveSelf);
         Assert.False(rig.Object("User2").ActiveSelf);
         Assert.Empty(rig.Server.Clients);
+        // The failed connect at start is the engine's error line, as any failure a step does not catch.
+        Assert.Contains(rig.Errors, e => e.Contains("Unable to establish TCP connection", StringComparison.Ordinal));
     }
 }
