@@ -67,7 +67,7 @@ internal sealed class WindowSession : IDisposable
         {
             var shot = Screenshot();
             var seen = expected.Select(e => shot.PixelAt((int)e.At.X, (int)e.At.Y)).ToArray();
-            if (expected.Zip(seen).All(p => Near(p.First.Colour, p.Second)))
+            if (expected.Zip(seen).All(p => IsColor(p.First.Colour, p.Second)))
             {
                 return shot;
             }
@@ -85,10 +85,10 @@ internal sealed class WindowSession : IDisposable
     public void AssertQuietLog() =>
         Assert.DoesNotContain(App.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal));
 
-    public static void AssertColor(Color expected, Color actual) => Assert.True(Near(expected, actual), $"expected {expected}, got {actual}");
+    public static void AssertColor(Color expected, Color actual) => Assert.True(IsColor(expected, actual), $"expected {expected}, got {actual}");
 
-    // Equal but for the rounding to 8-bit channels.
-    private static bool Near(Color expected, Color actual)
+    // Alike but for a few steps of rounding per channel.
+    public static bool IsColor(Color expected, Color actual)
     {
         const float slack = 3 / 255f;
         return Math.Abs(expected.R - actual.R) <= slack && Math.Abs(expected.G - actual.G) <= slack && Math.Abs(expected.B - actual.B) <= slack;

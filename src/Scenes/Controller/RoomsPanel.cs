@@ -27,9 +27,9 @@ internal static class RoomsPanel
         Kit.Click(create.Owner);
         create.AddListener(rooms.CreateRoomOnClick);
 
-        var list = panel.CreateRect("RoomList", new Vector2(1000, 200), new Vector2(0, -100)).Owner;
-        list.AddComponent<VerticalLayout>().Spacing = 8;
-        rooms.roomList = list;
+        var list = Kit.ScrollList(panel, "RoomsView", "RoomList", new Vector2(1000, 200), new Vector2(0, -100));
+        list.Spacing = 8;
+        rooms.roomList = list.Owner;
         rooms.roomTemplate = RoomTemplate(templates);
         return rooms;
     }

@@ -84,5 +84,13 @@ public sealed class PlayerMarkerTests
         public void DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Color color) => Texts.Add(text);
 
         public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize / 2, fontSize);
+
+        public void BeginClip(in ScreenRect rect)
+        {
+        }
+
+        public void EndClip()
+        {
+        }
     }
 }
