@@ -16,4 +16,10 @@ public static class StateDataApp
 
     /// <summary>Set by the developer button; read by nothing.</summary>
     public static bool devMode;
+
+    /// <summary>The host the connection screen connected to last, or none; the scene "Game" connects there.</summary>
+    public static string? serverHost;
+
+    /// <summary>The port of that connection.</summary>
+    public static ushort serverPort;
 }

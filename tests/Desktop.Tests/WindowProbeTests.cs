@@ -22,9 +22,8 @@ public sealed class WindowProbeTests : IDisposable
         var (x, y) = ((int)size.X / 2, (int)size.Y / 2);
         Assert.True(size.Y > size.X, "the window is portrait");
 
-        // Keys go to the window that has the focus; park the pointer outside the button first.
+        // Print Screen goes to the window, which took the focus when it showed; park the pointer outside the button first.
         session.XDo("mousemove", "--window", window, "5", "5");
-        session.XDo("windowfocus", "--sync", window);
         var before = session.Screenshot(1);
         WindowSession.AssertColor(Idle, before.PixelAt(x, y));
 

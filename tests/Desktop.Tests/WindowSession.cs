@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using GrooveRemote.Engine;
@@ -36,10 +37,11 @@ internal sealed class WindowSession : IDisposable
 
     private string Shot => Path.Combine(dir, "shot.png");
 
-    /// <summary>Finds the window and gives its id and size in pixels.</summary>
+    /// <summary>Finds the window once it is shown and gives its id and size in pixels.</summary>
     public (string Id, Vector2 Size) FindWindow(TimeSpan limit)
     {
-        var id = Tool.Retry(limit, () => XDo("search", "--name", "Groove Remote").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(),
+        // Only a mapped window: before that it can be found but not yet clicked, focused or sized for good.
+        var id = Tool.Retry(limit, () => XDo("search", "--onlyvisible", "--name", "Groove Remote").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(),
             "The window was not found");
         var geometry = XDo("getwindowgeometry", "--shell", id).Split('\n').Select(l => l.Split('=')).Where(p => p.Length == 2)
             .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
@@ -54,18 +56,42 @@ internal sealed class WindowSession : IDisposable
         return PictureFile.Read(Shot) ?? throw new InvalidOperationException("The screenshot could not be read.");
     }
 
+    /// <summary>Takes a screenshot after the ones taken so far.</summary>
+    public Picture Screenshot() => Screenshot(App.Lines.Count(l => l.Contains("Screenshot saved to", StringComparison.Ordinal)) + 1);
+
+    /// <summary>Takes screenshots until each window point shows its colour, and gives the first that does.</summary>
+    public Picture WaitForColours(TimeSpan limit, params (Vector2 At, Color Colour)[] expected)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Screenshot();
+            var seen = expected.Select(e => shot.PixelAt((int)e.At.X, (int)e.At.Y)).ToArray();
+            if (expected.Zip(seen).All(p => IsColor(p.First.Colour, p.Second)))
+            {
+                return shot;
+            }
+            if (clock.Elapsed > limit)
+            {
+                throw new TimeoutException($"The window did not show {string.Join(", ", expected.Select(e => $"{e.Colour} at {e.At}"))} within {limit.TotalSeconds} s; "
+                                           + $"the last screenshot showed {string.Join(", ", seen)}.");
+            }
+        }
+    }
+
     public string XDo(params string[] args) => Tool.Run("xdotool", display.Name, ToolLimit, args);
 
     /// <summary>No warning or error line on the App's output.</summary>
     public void AssertQuietLog() =>
         Assert.DoesNotContain(App.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal));
 
-    public static void AssertColor(Color expected, Color actual)
+    public static void AssertColor(Color expected, Color actual) => Assert.True(IsColor(expected, actual), $"expected {expected}, got {actual}");
+
+    // Alike but for a few steps of rounding per channel.
+    public static bool IsColor(Color expected, Color actual)
     {
         const float slack = 3 / 255f;
-        Assert.True(
-            Math.Abs(expected.R - actual.R) <= slack && Math.Abs(expected.G - actual.G) <= slack && Math.Abs(expected.B - actual.B) <= slack,
-            $"expected {expected}, got {actual}");
+        return Math.Abs(expected.R - actual.R) <= slack && Math.Abs(expected.G - actual.G) <= slack && Math.Abs(expected.B - actual.B) <= slack;
     }
 
     public void Dispose()

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Net;
 using System.Numerics;
 using GrooveRemote.Engine;
 using GrooveRemote.Scenes;
@@ -12,43 +10,23 @@ namespace GrooveRemote.Scripts.Tests;
 // The real controller scene data on a headless loop against the stand-in's demo game on loopback.
 public sealed class ControllerSceneTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+    private readonly ControllerSceneRig rig = new();
 
-    // A window of another shape than the canvas, so the layout's mapping to pixels is put to the test.
-    private static readonly Vector2 Window = new(600, 900);
+    private StandInGameServer server => rig.Server;
 
-    private readonly StandInGameServer server = new();
-    private readonly HeadlessDriver driver;
-    private readonly FixedMotion motion = new();
-    private readonly List<string> sounds = new();
+    private HeadlessDriver driver => rig.Driver;
 
-    public ControllerSceneTests()
-    {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        StaticState.Reset();
-        _ = new DemoGame(server);
-        var options = new ControllerOptions { Port = (ushort)server.Port, ManualAddress = true };
-        driver = new HeadlessDriver(new SceneCatalog().AddController(options));
-        driver.Runtime.Resources.Root = ScreenRig.AssetsFolder;
-        // Only shown: manual mode never builds a host from the phone's address.
-        driver.Runtime.Network = new FixedNetworkInfo { HostName = "phone", Addresses = [IPAddress.Parse("192.0.2.40")] };
-        driver.Runtime.Input.Sensors = motion;
-        driver.Runtime.Ui.ScreenSize = Window;
-        driver.Runtime.Audio.Played += (_, clip) => sounds.Add(clip.Path);
-        driver.Load(ControllerScene.Name).Step();
-    }
+    private List<string> sounds => rig.Sounds;
 
-    private T Find<T>(string objectName) where T : class =>
-        driver.Runtime.ActiveScene!.AllObjects().Single(o => o.Name == objectName).GetComponent<T>()
-        ?? throw new InvalidOperationException($"\"{objectName}\" has no {typeof(T).Name}");
+    private T Find<T>(string objectName) where T : class => rig.Find<T>(objectName);
 
-    private SceneObject Object(string name) => driver.Runtime.ActiveScene!.AllObjects().Single(o => o.Name == name);
+    private SceneObject Object(string name) => rig.Object(name);
 
-    private void Tap(Vector2 canvasPoint) => driver.Click(ControllerLayout.ToWindow(canvasPoint, Window));
+    private void Tap(Vector2 canvasPoint) => rig.Tap(canvasPoint);
 
-    private bool StepUntil(Func<bool> condition) => driver.StepUntil(condition, Limit);
+    private bool StepUntil(Func<bool> condition) => rig.StepUntil(condition);
 
-    private string[] Errors => driver.Lines(LogLevel.Error).ToArray();
+    private string[] Errors => rig.Errors;
 
     // Every text on screen reads: enough contrast, tall enough.
     private void AssertReadable(params string[] disabledCaptions)
@@ -167,19 +145,7 @@ public sealed class ControllerSceneTests : IDisposable
     [Fact]
     public void A_room_created_from_the_main_menu_and_joined_opens_the_game_scene_whose_own_client_asks_for_the_room()
     {
-        Tap(ControllerLayout.Splash);
-        driver.Step(8, 0.1);
-        driver.Step();
-        foreach (var c in "127.0.0.1")
-        {
-            Tap(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
-        }
-        Tap(ControllerLayout.ConnectButton);
-        var cards = Find<PlayerCardHandler>("Cards");
-        Assert.True(StepUntil(() => cards.playerCardHolder.ChildCount == 3), "the cards never came");
-        Tap(ControllerLayout.Card(2));
-        Tap(ControllerLayout.ContinueButton);
-        Assert.True(StepUntil(() => Object("Main").ActiveSelf), "the main menu never came");
+        rig.ToMainMenu();
 
         var rooms = Find<CreateRoomComponent>("Rooms");
         driver.Click(rooms.roomName).Type("den");
@@ -201,13 +167,5 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.Empty(Errors);
     }
 
-    public void Dispose()
-    {
-        foreach (var root in driver.Runtime.ActiveScene!.RootObjects.ToArray())
-        {
-            EngineObject.Destroy(root);
-        }
-        server.Dispose();
-        StaticState.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 }

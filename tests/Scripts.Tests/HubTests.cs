@@ -1,3 +1,5 @@
+using System.Linq.Expressions;
+using System.Reflection;
 using GrooveRemote.Engine;
 using GrooveRemote.Scripts;
 using MultiplayerGameModels;
@@ -13,23 +15,58 @@ public sealed class HubTests
     private void CardCreated(PlayerCardSend m) => calls.Add("created:" + m.playerId);
     private void CardSelected() => calls.Add("selected");
 
-    [Fact]
-    public void Every_raiser_does_nothing_without_a_subscriber()
+    // Each raiser with the callback it raises.
+    private static readonly Dictionary<string, (string Callback, Action Raise)> Raisers = new()
     {
-        GlobalCallbacks.SetOnCreateRoom("r");
-        GlobalCallbacks.GetSongData();
-        GlobalCallbacks.SetOnCreatePlayerCard(new PlayerCardSend());
-        GlobalCallbacks.SetOnCreatePlayerCard();
-        GlobalCallbacks.SetOnCardsMenuLoaded();
-        GlobalCallbacks.SetOnCreateRoomSuccessful(new CreateRoomSuccessful());
-        GlobalCallbacks.SetOnJoinRoom(1);
-        GlobalCallbacks.SetOnJoinRoomSuccessful(new JoinRoomSuccessful());
-        GlobalCallbacks.SetOnRoomData(1);
-        GlobalCallbacks.SetOnRoomDataSuccessful(new RoomDataSuccess());
-        GlobalCallbacks.SetOnJoinSuccessful(new UserLoginSuccessful());
-        GlobalCallbacks.SetOnSongStarted(new SongStartDataSend());
-        GlobalCallbacks.SetButtonSendData(new ButtonData());
+        ["SetOnCreateRoom"] = (nameof(GlobalCallbacks.Callback_OnCreateRoom), () => GlobalCallbacks.SetOnCreateRoom("r")),
+        ["GetSongData"] = (nameof(GlobalCallbacks.Callback_OnGetSongData), GlobalCallbacks.GetSongData),
+        ["SetOnCreatePlayerCard(card)"] = (nameof(GlobalCallbacks.Callback_OnCreatePlayerCard), () => GlobalCallbacks.SetOnCreatePlayerCard(new PlayerCardSend())),
+        ["SetOnCreatePlayerCard()"] = (nameof(GlobalCallbacks.Callback_OnSelectPlayerCard), GlobalCallbacks.SetOnCreatePlayerCard),
+        ["SetOnCardsMenuLoaded"] = (nameof(GlobalCallbacks.CardsMenuLoaded), GlobalCallbacks.SetOnCardsMenuLoaded),
+        ["SetOnCreateRoomSuccessful"] = (nameof(GlobalCallbacks.Callback_OnCreateRoomSuccessful), () => GlobalCallbacks.SetOnCreateRoomSuccessful(new CreateRoomSuccessful())),
+        ["SetOnJoinRoom"] = (nameof(GlobalCallbacks.Callback_OnJoinRoom), () => GlobalCallbacks.SetOnJoinRoom(1)),
+        ["SetOnJoinRoomSuccessful"] = (nameof(GlobalCallbacks.Callback_OnJoinRoomSuccessful), () => GlobalCallbacks.SetOnJoinRoomSuccessful(new JoinRoomSuccessful())),
+        ["SetOnRoomData"] = (nameof(GlobalCallbacks.Callback_OnRoomData), () => GlobalCallbacks.SetOnRoomData(1)),
+        ["SetOnRoomDataSuccessful"] = (nameof(GlobalCallbacks.Callback_OnRoomDataSuccessful), () => GlobalCallbacks.SetOnRoomDataSuccessful(new RoomDataSuccess())),
+        ["SetOnJoinSuccessful"] = (nameof(GlobalCallbacks.Callback_OnJoinSuccessful), () => GlobalCallbacks.SetOnJoinSuccessful(new UserLoginSuccessful())),
+        ["SetOnSongStarted"] = (nameof(GlobalCallbacks.Callback_OnOnSongStarted), () => GlobalCallbacks.SetOnSongStarted(new SongStartDataSend())),
+        ["SetButtonSendData"] = (nameof(GlobalCallbacks.Callback_OnButtonSendData), () => GlobalCallbacks.SetButtonSendData(new ButtonData())),
+    };
+
+    private static readonly FieldInfo[] CallbackFields = typeof(GlobalCallbacks).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType))
+        .ToArray();
+
+    public static TheoryData<string> RaiserNames => new(Raisers.Keys);
+
+    [Theory]
+    [MemberData(nameof(RaiserNames))]
+    public void Every_raiser_does_nothing_without_a_subscriber_and_reaches_only_its_own_callback(string raiser)
+    {
+        var (own, raise) = Raisers[raiser];
+        Assert.Equal(CallbackFields.Select(f => f.Name).Order(), Raisers.Values.Select(r => r.Callback).Order());
+        foreach (var f in CallbackFields.Where(f => f.Name != own))
+        {
+            f.SetValue(null, Recorder(f));
+        }
+
+        // Invoking its own unset callback would throw; reaching another would be recorded.
+        raise();
+        Assert.Empty(calls);
+
+        var field = CallbackFields.Single(f => f.Name == own);
+        field.SetValue(null, Recorder(field));
+        raise();
+        Assert.Equal([own], calls);
         Assert.Equal(-1, GlobalCallbacks.roomID);
+    }
+
+    // A handler of the callback's own type that notes the callback's name.
+    private Delegate Recorder(FieldInfo callback)
+    {
+        var parameters = callback.FieldType.GetMethod("Invoke")!.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+        var note = Expression.Call(Expression.Constant(calls), typeof(List<string>).GetMethod(nameof(List<string>.Add))!, Expression.Constant(callback.Name));
+        return Expression.Lambda(callback.FieldType, note, parameters).Compile();
     }
 
     [Fact]
@@ -91,9 +128,15 @@ public sealed class HubTests
 
         Assert.Equal(new[] { "old" }, calls);
 
-        // Destroying the hub leaves current naming it; removing from it stays harmless.
+        // Destroying the hub leaves current naming it, though it compares equal to none. A component destroyed after
+        // it still removes its handler through current, without an error, and the handler is gone.
+        Action late = () => calls.Add("late");
+        second.onLogin += late;
         EngineObject.Destroy(second);
+        Assert.Same(second, MenuEvents.current);
         Assert.True(MenuEvents.current == null);
-        MenuEvents.current?.DoLogin();
+        MenuEvents.current!.onLogin -= late;
+        MenuEvents.current.DoLogin();
+        Assert.Equal(new[] { "old" }, calls);
     }
 }

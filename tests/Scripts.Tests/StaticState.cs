@@ -16,6 +16,8 @@ internal static class StaticState
         StateDataApp.client = null;
         StateDataApp.songs.Clear();
         StateDataApp.devMode = false;
+        StateDataApp.serverHost = null;
+        StateDataApp.serverPort = 0;
         MenuEvents.current = null;
     }
 }

@@ -30,6 +30,11 @@ internal sealed class InputPump
             Post(InputEvent.PointerMove(position));
         }
         CollectButtons(position);
+        // raylib adds up the wheel's notches between two polls.
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0)
+        {
+            input.Post(InputEvent.Wheel(lastPosition, wheel));
+        }
         CollectKeys();
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)

@@ -43,6 +43,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Engine.Color color) =>
         Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, rotation, fontSize, Spacing(fontSize), ToRaylib(color));
 
+    public void BeginClip(in ScreenRect area)
+    {
+        var left = (int)MathF.Floor(area.TopLeft.X);
+        var top = (int)MathF.Floor(area.TopLeft.Y);
+        var right = (int)MathF.Ceiling(area.TopLeft.X + area.Size.X);
+        var bottom = (int)MathF.Ceiling(area.TopLeft.Y + area.Size.Y);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    public void EndClip() => Raylib.EndScissorMode();
+
     public Vector2 MeasureText(string text, float fontSize) => Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
 
     public void Dispose()

@@ -77,6 +77,27 @@ public sealed class HeadlessDriver
         return Click(Runtime.Ui.ScreenPointOf(rect));
     }
 
+    /// <summary>Presses at one screen point, moves to another in a number of steps and releases there, all within one frame, and steps that frame.</summary>
+    public HeadlessDriver Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        Runtime.Input.Post(InputEvent.PointerMove(from));
+        Runtime.Input.Post(InputEvent.PointerDown(from));
+        for (var i = 1; i <= steps; i++)
+        {
+            Runtime.Input.Post(InputEvent.PointerMove(Vector2.Lerp(from, to, (float)i / steps)));
+        }
+        Runtime.Input.Post(InputEvent.PointerUp(to));
+        return Step();
+    }
+
+    /// <summary>Turns the wheel by a number of notches (positive away from the user) at a screen point, and steps one frame.</summary>
+    public HeadlessDriver Wheel(Vector2 screenPoint, float steps)
+    {
+        Runtime.Input.Post(InputEvent.PointerMove(screenPoint));
+        Runtime.Input.Post(InputEvent.Wheel(screenPoint, steps));
+        return Step();
+    }
+
     /// <summary>Types a text, one character event each, and steps one frame.</summary>
     public HeadlessDriver Type(string text)
     {

@@ -12,6 +12,9 @@ public enum InputEventKind
     /// <summary>The pointer went up at a position.</summary>
     PointerUp,
 
+    /// <summary>The wheel turned, with the pointer at a position.</summary>
+    Wheel,
+
     /// <summary>A key went down.</summary>
     KeyDown,
 

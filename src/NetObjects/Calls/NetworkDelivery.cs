@@ -8,4 +8,7 @@ public enum NetworkDelivery
 
     /// <summary>One datagram, which may be lost.</summary>
     Unreliable,
+
+    /// <summary>One datagram, which may be lost; one older than the latest that arrived is dropped.</summary>
+    UnreliableSequenced,
 }

@@ -16,6 +16,28 @@ public sealed class ServerCallReader
     /// <summary>The client id of the peer that made the call.</summary>
     public ulong SenderClientId { get; }
 
+    // Set when an argument could not be read: the call was malformed, whatever its handler did next.
+    internal bool Malformed { get; private set; }
+
     /// <summary>Reads a signed 32-bit integer in the bit-packed encoding.</summary>
-    public void ReadValueBitPacked(out int value) => value = BitPacking.ReadInt(reader);
+    public void ReadValueBitPacked(out int value) => value = Read(BitPacking.ReadInt);
+
+    private T Read<T>(Func<NetDataReader, T> read)
+    {
+        try
+        {
+            return read(reader);
+        }
+        catch (InvalidDataException)
+        {
+            Malformed = true;
+            throw;
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader ran past the message's end.
+            Malformed = true;
+            throw new InvalidDataException("The call's arguments end early.");
+        }
+    }
 }

@@ -112,10 +112,10 @@ public abstract class NetworkBehaviour : Component
 
     internal void NotifySpawned() => OnNetworkSpawn();
 
-    internal bool TryGetServerCall(uint callId, out ServerCallHandler handler)
+    internal bool TryGetServerCall(uint callId, out string name, out ServerCallHandler handler)
     {
         var found = serverCalls.TryGetValue(callId, out var entry);
-        handler = entry.Handler;
+        (name, handler) = entry;
         return found;
     }
 

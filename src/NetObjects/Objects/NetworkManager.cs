@@ -1,3 +1,4 @@
+using System.Numerics;
 using GrooveRemote.Engine;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -287,6 +288,9 @@ public sealed class NetworkManager : Component
             case MessageKind.ServerCall when IsServer:
                 RunServerCall(r, sender);
                 break;
+            case MessageKind.Pose:
+                ReceivePose(r, sender);
+                break;
             default:
                 throw new InvalidDataException($"A message of kind {(byte)kind} has no meaning here.");
         }
@@ -324,13 +328,72 @@ public sealed class NetworkManager : Component
         {
             return;
         }
-        if (!behaviour.TryGetServerCall(callId, out var handler))
+        if (!behaviour.TryGetServerCall(callId, out var name, out var handler))
         {
             Platform.Log.Warning($"{behaviour.GetTypeName()} has no server call {callId}; the call from client {sender} was dropped.");
             return;
         }
         var call = new ServerCallReader(sender, r);
-        Platform.Runtime.Guard(() => handler(behaviour, call));
+        try
+        {
+            handler(behaviour, call);
+        }
+        catch (Exception e) when (call.Malformed)
+        {
+            // Bad arguments are the sender's fault: the receive loop drops the message with a warning.
+            throw new InvalidDataException($"{behaviour.GetTypeName()}.{name}: {e.Message}", e);
+        }
+        catch (Exception e)
+        {
+            // The call's body failed here: an error, as for any other step.
+            Platform.Log.Error(Runtime.Describe(e));
+        }
+    }
+
+    private void ReceivePose(NetDataReader r, ulong sender)
+    {
+        var (objectId, b, position, rotation) = Wire.ReadPose(r);
+        // A pose may overtake its object's spawn or trail its despawn; it is stale then, not wrong.
+        if (!TryFind(objectId, b, out var behaviour))
+        {
+            return;
+        }
+        if (behaviour is not NetworkPose pose)
+        {
+            throw new InvalidDataException($"A pose was sent for {behaviour.GetTypeName()}, which takes none.");
+        }
+        if (IsServer && behaviour.OwnerClientId != sender)
+        {
+            Platform.Log.Warning($"Refused a pose of object {objectId} from client {sender}, which does not own it.");
+            return;
+        }
+        // The owner's own pose stands.
+        if (pose.IsOwner)
+        {
+            return;
+        }
+        if (pose.GetComponent<WorldPose>() is { } world)
+        {
+            world.Position = position;
+            world.Rotation = rotation;
+        }
+        if (IsServer)
+        {
+            Broadcast(Wire.Pose(pose, position, rotation), except: sender, NetworkDelivery.UnreliableSequenced);
+        }
+    }
+
+    internal void SendPose(NetworkPose pose, Vector3 position, Quaternion rotation)
+    {
+        var message = Wire.Pose(pose, position, rotation);
+        if (IsServer)
+        {
+            Broadcast(message, except: null, NetworkDelivery.UnreliableSequenced);
+        }
+        else if (serverPeer is { } server)
+        {
+            DirectTransport.Send(server, message, NetworkDelivery.UnreliableSequenced);
+        }
     }
 
     private bool TryFind(ulong objectId, int behaviourIndex, out NetworkBehaviour behaviour)
@@ -388,13 +451,13 @@ public sealed class NetworkManager : Component
         }
     }
 
-    private void Broadcast(NetDataWriter message, ulong? except)
+    private void Broadcast(NetDataWriter message, ulong? except, NetworkDelivery delivery = NetworkDelivery.Reliable)
     {
         foreach (var (clientId, peer) in peersByClient)
         {
             if (clientId != except)
             {
-                DirectTransport.Send(peer, message, NetworkDelivery.Reliable);
+                DirectTransport.Send(peer, message, delivery);
             }
         }
     }

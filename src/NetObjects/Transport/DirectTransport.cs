@@ -73,7 +73,12 @@ public sealed class DirectTransport : Component
     internal void Poll() => net?.PollEvents();
 
     internal static void Send(NetPeer peer, NetDataWriter writer, NetworkDelivery delivery) =>
-        peer.Send(writer, delivery == NetworkDelivery.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+        peer.Send(writer, delivery switch
+        {
+            NetworkDelivery.Reliable => DeliveryMethod.ReliableOrdered,
+            NetworkDelivery.UnreliableSequenced => DeliveryMethod.Sequenced,
+            _ => DeliveryMethod.Unreliable,
+        });
 
     internal void Shutdown()
     {

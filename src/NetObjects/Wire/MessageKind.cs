@@ -17,4 +17,7 @@ internal enum MessageKind : byte
 
     // Client to server: a server call on one behaviour, with its arguments.
     ServerCall = 5,
+
+    // Either way: where an object is, sent by its owner every frame; the server passes it on.
+    Pose = 6,
 }

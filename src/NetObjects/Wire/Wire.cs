@@ -1,3 +1,4 @@
+using System.Numerics;
 using LiteNetLib.Utils;
 
 namespace GrooveRemote.NetObjects;
@@ -96,6 +97,45 @@ internal static class Wire
     {
         var (objectId, behaviour) = ReadAddress(r);
         return (objectId, behaviour, r.GetUInt());
+    }
+
+    // Pose: object id, behaviour index, position x y z, rotation x y z w.
+    public static NetDataWriter Pose(NetworkPose p, Vector3 position, Quaternion rotation)
+    {
+        var w = Begin(MessageKind.Pose);
+        WriteAddress(w, p);
+        w.Put(position.X);
+        w.Put(position.Y);
+        w.Put(position.Z);
+        w.Put(rotation.X);
+        w.Put(rotation.Y);
+        w.Put(rotation.Z);
+        w.Put(rotation.W);
+        return w;
+    }
+
+    public static (ulong ObjectId, int Behaviour, Vector3 Position, Quaternion Rotation) ReadPose(NetDataReader r)
+    {
+        var (objectId, behaviour) = ReadAddress(r);
+        var position = new Vector3(r.GetFloat(), r.GetFloat(), r.GetFloat());
+        var rotation = new Quaternion(r.GetFloat(), r.GetFloat(), r.GetFloat(), r.GetFloat());
+        if (!Finite(position.X, position.Y, position.Z, rotation.X, rotation.Y, rotation.Z, rotation.W))
+        {
+            throw new InvalidDataException("A pose holds a number that is not finite.");
+        }
+        return (objectId, behaviour, position, rotation);
+    }
+
+    private static bool Finite(params ReadOnlySpan<float> values)
+    {
+        foreach (var v in values)
+        {
+            if (!float.IsFinite(v))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void WriteAddress(NetDataWriter w, NetworkBehaviour b)

@@ -8,7 +8,4 @@ public sealed record ControllerOptions
 
     /// <summary>The connection screen's manual-address switch: the whole address is typed instead of a code.</summary>
     public bool ManualAddress { get; init; }
-
-    /// <summary>The host of the client of the scene "Game", which connects at start.</summary>
-    public string GameHost { get; init; } = "127.0.0.1";
 }

@@ -6,8 +6,9 @@ using MultiplayerGameModels;
 namespace GrooveRemote.Scenes;
 
 /// <summary>
-/// The scene a joined room opens: its own hub, a client that connects at start (the controller's connection
-/// went with the controller scene), a network manager, and the room panel with the two players and start.
+/// The scene a joined room opens: its own hub, a client that connects at start to the server of the controller's
+/// connection (which went with the controller scene), a network manager, and the room panel with the two players
+/// and start, which says so when that connection failed.
 /// </summary>
 public static class GameScene
 {
@@ -21,17 +22,24 @@ public static class GameScene
         scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
         var client = scene.CreateObject("Client").AddComponent<MessageClient>();
         client.connectAtStart = true;
-        client.host = options.GameHost;
-        client.port = options.Port;
+        // Opened without a connection before it (straight from the command line): the loopback, as the controller starts.
+        client.host = StateDataApp.serverHost ?? "127.0.0.1";
+        client.port = StateDataApp.serverHost is null ? options.Port : StateDataApp.serverPort;
         scene.CreateObject("NetworkingManager").AddComponent<NetworkingManager>().client = client;
 
         var canvas = scene.CreateCanvas().Owner;
         var panel = Kit.Screen(canvas, "RoomPanel", active: true);
         var room = panel.AddComponent<RoomDataComponent>();
         Kit.Label(panel, "Title", "Your room", 80, new Vector2(0, 700));
+        var status = panel.AddComponent<GameConnectionStatus>();
+        status.client = client;
+        status.status = Kit.Label(panel, "Status", "", 48, new Vector2(0, 500));
+        status.status.Color = Kit.Error;
         room.user1 = Kit.Label(panel, "User1", "Waiting for a player", 64, new Vector2(0, 300));
-        Kit.Label(panel, "Versus", "vs", 48, new Vector2(0, 150)).Color = Kit.Muted;
+        var versus = Kit.Label(panel, "Versus", "vs", 48, new Vector2(0, 150));
+        versus.Color = Kit.Muted;
         room.user2 = Kit.Label(panel, "User2", "Waiting for a player", 64, new Vector2(0, 0));
+        status.waiting = [room.user1.Owner, versus.Owner, room.user2.Owner];
         // Interactable once the server says the room is full; a press does nothing more here.
         room.startGame = Kit.Button(panel, "StartGame", "Start", new Vector2(0, -500), new Vector2(700, 180), Kit.Accent, 72);
         room.startGame.Interactable = false;

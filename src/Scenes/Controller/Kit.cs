@@ -86,6 +86,20 @@ internal static class Kit
     /// <summary>White or ink, whichever stands out more from a fill.</summary>
     public static Color TextOn(Color fill) => Color.Contrast(Color.White, fill) >= Color.Contrast(Ink, fill) ? Color.White : Ink;
 
+    /// <summary>
+    /// A list that scrolls inside a clipping region: the region at a place, and its content of the same size, which
+    /// stacks its children from the top. The region's clear image catches drags and the wheel between entries.
+    /// </summary>
+    public static VerticalLayout ScrollList(SceneObject parent, string regionName, string listName, Vector2 size, Vector2 at)
+    {
+        var region = parent.CreateRect(regionName, size, at).Owner;
+        Fill(region, Color.Clear);
+        var scroll = region.AddComponent<ScrollRegion>();
+        var list = region.CreateRect(listName, size);
+        scroll.Content = list;
+        return list.Owner.AddComponent<VerticalLayout>();
+    }
+
     /// <summary>An audio source on the object with the click clip.</summary>
     public static AudioSource Click(SceneObject o)
     {

@@ -27,9 +27,9 @@ internal static class RoomsPanel
         Kit.Click(create.Owner);
         create.AddListener(rooms.CreateRoomOnClick);
 
-        var list = panel.CreateRect("RoomList", new Vector2(1000, 200), new Vector2(0, -100)).Owner;
-        list.AddComponent<VerticalLayout>().Spacing = 8;
-        rooms.roomList = list;
+        var list = Kit.ScrollList(panel, "RoomsView", "RoomList", new Vector2(1000, 200), new Vector2(0, -100));
+        list.Spacing = 8;
+        rooms.roomList = list.Owner;
         rooms.roomTemplate = RoomTemplate(templates);
         return rooms;
     }
@@ -37,6 +37,8 @@ internal static class RoomsPanel
     private static SceneObject RoomTemplate(SceneObject templates)
     {
         var button = Kit.Button(templates, "Room", "", Vector2.Zero, new Vector2(1000, 60), Kit.Key, 36);
+        // As wide as the list's clipping region: growing under the pointer would cut its ends.
+        button.GetComponent<ControlLook>()!.HoverScale = 1;
         var item = button.Owner.AddComponent<RoomItemComponent>();
         item.room = button.Owner.GetComponentInChildren<TextLabel>(includeInactive: true)!;
         button.AddListener(item.OnRoomClick);

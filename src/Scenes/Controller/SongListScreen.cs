@@ -4,7 +4,7 @@ using GrooveRemote.Scripts;
 
 namespace GrooveRemote.Scenes;
 
-// The song list: a holder that stacks one entry per song, and the entry template.
+// The song list: a holder that stacks one entry per song and scrolls inside its region, and the entry template.
 internal static class SongListScreen
 {
     public static readonly Vector2 EntrySize = new(1000, 130);
@@ -13,11 +13,10 @@ internal static class SongListScreen
     {
         var menu = SubMenu.Panel(canvas, "SongList", "Songs");
         menu.AddComponent<MenuSonglist>();
-        var holder = menu.CreateRect("SongsHolder", new Vector2(1000, 900), new Vector2(0, -50)).Owner;
-        var layout = holder.AddComponent<VerticalLayout>();
+        var layout = Kit.ScrollList(menu, "SongsView", "SongsHolder", new Vector2(1000, 900), new Vector2(0, -50));
         layout.Spacing = 12;
         layout.Padding = new Insets(0, 0, 10, 0);
-        return (menu, holder, EntryTemplate(templates));
+        return (menu, layout.Owner, EntryTemplate(templates));
     }
 
     // Active itself under the inactive templates object: clones copy the active flag.
@@ -25,11 +24,12 @@ internal static class SongListScreen
     {
         var entry = templates.CreateRect("SongEntry", EntrySize).Owner;
         Kit.Fill(entry, Kit.Key);
-        // The selected entry is marked as well as grown; the list's spacing leaves room for a thin glow.
+        // The selected entry is marked as well as grown. Entries are as wide as the list's clipping region, so they
+        // neither grow under the pointer nor glow beyond their edge: the region would cut both.
         var look = Kit.Look(entry);
         look.MarkWhenSelected = true;
-        look.HoverScale = 1.02f;
-        look.GlowWidth = 6;
+        look.HoverScale = 1;
+        look.GlowWidth = 0;
         entry.AddComponent<Button>();
         Kit.Click(entry);
         entry.AddComponent<ButtonMenu>();

@@ -17,6 +17,7 @@ public sealed class ButtonSong : Component, ISelectionReceiver
 
     private LayoutRect? rect;
     private Vector2 originalSize;
+    private bool grown;
 
     /// <summary>Fills the entry from the song catalogue; a code name not in it leaves the entry as it is.</summary>
     public void SetButtonInfo(string songCodeName)
@@ -50,17 +51,30 @@ public sealed class ButtonSong : Component, ISelectionReceiver
         GetComponent<Button>()!.AddListener(GrowButton);
     }
 
+    // A deselect while the list was hidden reached no one (a hidden entry is told nothing): catch up when shown again.
+    protected override void OnEnable()
+    {
+        if (grown && !ReferenceEquals(Platform.Ui.Selected, Owner))
+        {
+            Shrink();
+        }
+    }
+
     private void GrowButton()
     {
         var r = rect!;
+        grown = true;
         r.Size = r.Size with { Y = MenuConstants.SelectedSongHeight };
         RebuildList(r);
     }
 
-    void ISelectionReceiver.OnDeselected()
+    void ISelectionReceiver.OnDeselected() => Shrink();
+
+    private void Shrink()
     {
         if (rect is { } r)
         {
+            grown = false;
             r.Size = originalSize;
             RebuildList(r);
         }

@@ -14,6 +14,9 @@ public sealed class NetworkManagerUI : Component
     // Servers and hosts listen here; a client uses the transport's configured port.
     private const ushort ServerPort = 7777;
 
+    private const string NoLocalPlayer =
+        "+1 and -1 go through this peer's own player object, and a server that is not a host has none: nothing was sent. Start a host to change the counter.";
+
     // Scene-set.
     internal Button serverBtn = null!;
     internal Button hostBtn = null!;
@@ -122,15 +125,21 @@ public sealed class NetworkManagerUI : Component
         SorvelNetworkManager.Singleton!.networkManager.StartClient();
     }
 
-    private void AddButtonPressed() => LocalPlayer().addToNumber();
+    private void AddButtonPressed() => LocalPlayer()?.addToNumber();
 
-    private void SubtractButtonPressed() => LocalPlayer().subtractToNumber();
+    private void SubtractButtonPressed() => LocalPlayer()?.subtractToNumber();
 
-    // Fails on a client (not a server) and on a plain server (no client of its own), so only a host changes the counter.
-    private static PlayerNetwork LocalPlayer()
+    // A client is refused with the framework's not-a-server error; a plain server has no client of its own, so
+    // it warns and sends nothing. Only a host changes the counter.
+    private static PlayerNetwork? LocalPlayer()
     {
         var manager = NetworkManager.Current!;
-        var client = manager.ConnectedClients[manager.LocalClientId];
-        return client.PlayerObject!.GetComponent<PlayerNetwork>()!;
+        if (manager.ConnectedClients.TryGetValue(manager.LocalClientId, out var client)
+            && client.PlayerObject?.GetComponent<PlayerNetwork>() is { } player)
+        {
+            return player;
+        }
+        Platform.Log.Warning(NoLocalPlayer);
+        return null;
     }
 }

@@ -164,6 +164,9 @@ public sealed class MenuCode : Component
             return;
         }
         Platform.Log.Info("CONECTED");
+        // The scene a joined room opens has a connection of its own, to this same server.
+        StateDataApp.serverHost = ipAddress;
+        StateDataApp.serverPort = client.Port;
         Play(connected);
         OnConnectionResult();
         GlobalCallbacks.GetSongData();

@@ -23,7 +23,7 @@ public sealed class ResourceStoreTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void A_sprite_path_without_extension_finds_its_picture_and_a_missing_one_falls_back_to_the_caller_s_default()
+    public void A_sprite_path_without_extension_finds_its_picture_and_a_missing_one_or_an_empty_name_is_none()
     {
         var sprite = store.LoadSprite("Avatars/default");
         Assert.NotNull(sprite);
@@ -31,9 +31,10 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal(Path.Combine(dir, "assets", "Avatars", "default.png"), sprite.File);
         Assert.Same(sprite, store.LoadSprite("Avatars/default"));
 
+        // None, so the caller's fallback applies (the card and lobby tests hold the fallbacks themselves).
         Assert.Null(store.LoadSprite("Avatars/quillmoth"));
-        Assert.Same(sprite, store.LoadSprite("Avatars/quillmoth") ?? store.LoadSprite("Avatars/default"));
-        Assert.Equal("Sprites/Cards/golden", (store.LoadSprite("Sprites/Cards/") ?? store.LoadSprite("Sprites/Cards/golden"))!.Path);
+        Assert.Null(store.LoadSprite("Sprites/Cards/"));
+        Assert.Null(store.LoadSprite("Sprites/Cards"));
     }
 
     [Fact]

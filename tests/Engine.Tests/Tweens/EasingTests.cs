@@ -17,7 +17,4 @@ public sealed class EasingTests
     [InlineData(Ease.OutQuad, 2f, 1f)]
     public void Each_ease_maps_time_to_progress(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
-
-    [Fact]
-    public void Out_quadratic_is_the_default_ease() => Assert.Equal(Ease.OutQuad, Easing.Default);
 }

@@ -15,5 +15,9 @@ internal sealed class RecordingRenderer : IRenderer
     public void DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Color color) =>
         Calls.Add(($"text {text}", new ScreenRect(topLeft, MeasureText(text, fontSize), rotation), color));
 
+    public void BeginClip(in ScreenRect area) => Calls.Add(("clip", area, Color.Clear));
+
+    public void EndClip() => Calls.Add(("unclip", default, Color.Clear));
+
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize / 2, fontSize);
 }

@@ -35,18 +35,65 @@ public sealed class CounterTests
         Assert.Equal("-2147483648", host.CounterText);
     }
 
-    [Theory]
-    [InlineData(false, "NotServerException")]
-    [InlineData(true, "KeyNotFoundException")]
-    public void Add_on_a_plain_server_or_before_starting_fails_and_changes_nothing(bool startServer, string error)
+    [Fact]
+    public void Add_before_starting_fails_with_the_frameworks_not_a_server_error_and_changes_nothing()
     {
-        using var rig = new NetRig();
-        var peer = startServer ? rig.Server(host: false) : rig.Add(new TestPeer());
+        using var peer = new TestPeer();
         peer.Click("AddButton").Click("SubtractButton");
 
         Assert.Equal(2, peer.Errors.Length);
-        Assert.All(peer.Errors, e => Assert.Contains(error, e));
+        Assert.All(peer.Errors, e => Assert.Contains(nameof(NotServerException), e));
         Assert.Equal("10", peer.CounterText);
+    }
+
+    [Fact]
+    public void Add_on_a_plain_server_warns_that_it_has_no_player_of_its_own_and_changes_nothing()
+    {
+        using var rig = new NetRig();
+        var server = rig.Server(host: false);
+        var client = rig.Client(server);
+        server.Click("AddButton").Click("SubtractButton");
+
+        Assert.Empty(server.Errors);
+        Assert.Equal(2, server.Warnings.Count(w => w.Contains("a server that is not a host has none: nothing was sent")));
+        Assert.Equal("10", server.CounterText);
+        // Nothing went out: a call of the client's own, sent after, is the first the server runs.
+        client.Do(() => client.PlayerOf(1).addToNumber());
+        Assert.True(rig.StepUntil(() => server.CounterText != "10"));
+        Assert.Equal("11", server.CounterText);
+    }
+
+    public static TheoryData<string, byte[], string> BadArguments => new()
+    {
+        { "missing", [], "The call's arguments end early." },
+        { "cut short", [0x80, 0x80], "The call's arguments end early." },
+        { "a sixth byte", [0x80, 0x80, 0x80, 0x80, 0x80, 0x01], "runs past 32 bits" },
+        { "a fifth byte past 32 bits", [0xFF, 0xFF, 0xFF, 0xFF, 0x1F], "runs past 32 bits" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void A_server_call_with_a_bad_argument_is_dropped_with_a_warning_and_the_next_call_still_runs(string what, byte[] argument, string reason)
+    {
+        using var rig = new NetRig();
+        var host = rig.Server();
+        var client = rig.Client(host);
+
+        client.Do(() =>
+        {
+            var player = client.PlayerOf(1);
+            var call = new ServerCallWriter(player, 638809386, NetworkDelivery.Reliable, Wire.ServerCall(player, 638809386));
+            call.Writer.Put(argument);
+            client.Manager.SendServerCall(call);
+            player.addToNumber();
+        });
+        Assert.True(rig.StepUntil(() => host.CounterText != "10"), $"the call after the {what} argument never ran");
+
+        Assert.Equal("11", host.CounterText);
+        var warning = Assert.Single(host.Warnings);
+        Assert.StartsWith("Dropped a malformed network message from client 1: PlayerNetwork.TestServerRpc: ", warning);
+        Assert.Contains(reason, warning);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]

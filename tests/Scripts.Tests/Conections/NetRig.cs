@@ -27,9 +27,9 @@ internal sealed class NetRig : IDisposable
     }
 
     /// <summary>A peer that joined the server through its panel, once every peer sees every player.</summary>
-    public TestPeer Client(TestPeer server, DeviceType device = DeviceType.Desktop)
+    public TestPeer Client(TestPeer server, DeviceType device = DeviceType.Desktop, IMotionSensors? sensors = null)
     {
-        var peer = Add(new TestPeer(device: device));
+        var peer = Add(new TestPeer(device: device, sensors: sensors));
         // The scene's configured client port: the one the server actually bound.
         peer.Transport.ConnectionData.Port = (ushort)server.Transport.LocalPort;
         peer.TypeAddress("127.0.0.1").Click("ClientButton");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using GrooveRemote.Engine;
+using GrooveRemote.NetObjects;
 using static GrooveRemote.Scripts.PlayerNetwork;
 
 namespace GrooveRemote.Scripts.Tests.Conections;
@@ -75,6 +76,41 @@ public sealed class PlayerNetworkTests
         Assert.DoesNotContain(host.Infos, l => l.Contains("randomNumber"));
     }
 
+    [Theory]
+    [InlineData("of an object it does not own", "Refused a pose of object 1 from client 1, which does not own it.")]
+    [InlineData("that is not finite", "Dropped a malformed network message from client 1: A pose holds a number that is not finite.")]
+    [InlineData("for a behaviour that takes none", "Dropped a malformed network message from client 1: A pose was sent for PlayerNetwork, which takes none.")]
+    public void The_server_refuses_a_forged_pose_and_passes_nothing_on(string forged, string warning)
+    {
+        using var rig = new NetRig();
+        var host = rig.Server();
+        var client = rig.Client(host);
+        var far = new Vector3(50, 0, 50);
+
+        client.Do(() =>
+        {
+            var (target, position) = forged switch
+            {
+                "of an object it does not own" => (client.PlayerOf(0), far),
+                "that is not finite" => (client.PlayerOf(1), new Vector3(float.NaN, 0, 0)),
+                _ => (client.PlayerOf(1), far),
+            };
+            var message = Wire.Pose(target.GetComponent<NetworkPose>()!, position, Quaternion.Identity);
+            if (forged == "for a behaviour that takes none")
+            {
+                // The same pose, addressed to the object's first behaviour.
+                message.Data[1 + sizeof(ulong)] = 0;
+            }
+            client.Manager.SendServerCall(new ServerCallWriter(target, 0, NetworkDelivery.Reliable, message));
+        });
+
+        Assert.True(rig.StepUntil(() => host.Warnings.Contains(warning)), $"no warning for a pose {forged}");
+        Assert.Single(host.Warnings);
+        Assert.Empty(host.Errors);
+        // Refused on arrival, so the server neither took it nor passed it on.
+        Assert.All(host.Players, p => Assert.Equal(Vector3.Zero, p.GetComponent<WorldPose>()!.Position));
+    }
+
     [Fact]
     public void A_missing_networked_value_fails_that_behaviours_set_up_with_the_frameworks_sentence()
     {
@@ -119,21 +155,33 @@ public sealed class PlayerNetworkTests
     }
 
     [Fact]
-    public void Keys_move_only_the_objects_this_peer_owns()
+    public void Keys_move_only_the_objects_this_peer_owns_and_every_other_peer_follows_the_owners_pose()
     {
+        var tilted = new TiltedSensors();
         using var rig = new NetRig();
         var host = rig.Server();
-        var client = rig.Client(host);
+        var mover = rig.Client(host, DeviceType.Handheld, tilted);
+        var watcher = rig.Client(host);
 
         host.Hold(Key.W);
-        client.Hold(Key.A);
+        mover.Hold(Key.A);
         host.Driver.Step(10, 0.1);
-        client.Driver.Step(10, 0.1);
+        AssertNear(new Vector3(0, 0, 3), Pose(host, 0).Position);
+        AssertNear(Vector3.Zero, Pose(host, 1).Position);
+        mover.Driver.Step(10, 0.1);
+        AssertNear(new Vector3(3, 0, 0), Pose(mover, 1).Position);
+        Assert.Equal(tilted.Attitude, Pose(mover, 1).Rotation);
+        host.Release(Key.W);
+        mover.Release(Key.A);
+        host.Driver.Step();
+        mover.Driver.Step();
 
-        AssertNear(new Vector3(0, 0, 3), host.PlayerOf(0).GetComponent<WorldPose>()!.Position);
-        AssertNear(Vector3.Zero, host.PlayerOf(1).GetComponent<WorldPose>()!.Position);
-        AssertNear(new Vector3(3, 0, 0), client.PlayerOf(1).GetComponent<WorldPose>()!.Position);
-        AssertNear(Vector3.Zero, client.PlayerOf(0).GetComponent<WorldPose>()!.Position);
+        Assert.True(rig.StepUntil(() => new[] { host, mover, watcher }.All(p =>
+            Pose(p, 0).Position == Pose(host, 0).Position
+            && Pose(p, 1).Position == Pose(mover, 1).Position && Pose(p, 1).Rotation == tilted.Attitude)),
+            "the owners' poses did not reach every peer");
+        AssertNear(Vector3.Zero, Pose(watcher, 2).Position);
+        Assert.Empty(host.Errors.Concat(mover.Errors).Concat(watcher.Errors).Concat(host.Warnings));
     }
 
     [Theory]
@@ -175,6 +223,8 @@ public sealed class PlayerNetworkTests
         b.message = "there is a player in the network";
         Assert.False(NetObjects.NetworkValueTypes.BytewiseEquals(a, b));
     }
+
+    private static WorldPose Pose(TestPeer peer, ulong owner) => peer.PlayerOf(owner).GetComponent<WorldPose>()!;
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

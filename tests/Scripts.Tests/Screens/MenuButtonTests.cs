@@ -104,6 +104,48 @@ public sealed class MenuButtonTests
     }
 
     [Fact]
+    public void A_tap_below_the_grown_entry_selects_the_entry_that_was_under_the_pointer_at_the_press()
+    {
+        using var rig = InSongList("a", "b", "c");
+        var (first, second) = (rig.Entries[0], rig.Entries[1]);
+        rig.Driver.Click(first.GetComponent<ButtonSong>()!);
+        Assert.Equal(300, Height(first));
+
+        // The press takes the selection from the first entry, which shrinks and pulls the second up under the
+        // pointer: the tap still belongs to the second.
+        var at = rig.Driver.Runtime.Ui.ScreenPointOf(second.GetComponent<LayoutRect>()!);
+        rig.Driver.Click(at);
+
+        Assert.Equal(150, Height(first));
+        Assert.Equal(300, Height(second));
+        Assert.Same(second, rig.Driver.Runtime.Ui.Selected);
+        Assert.Equal(new[] { "go select-song a", "button select-song a", "go select-song b", "button select-song b" }, rig.Journal);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void An_entry_grown_before_its_list_was_hidden_comes_back_at_its_first_size_once_another_control_took_the_selection()
+    {
+        using var rig = InSongList("a", "b");
+        var first = rig.Entries[0];
+        rig.Driver.Click(first.GetComponent<ButtonSong>()!);
+
+        // Still selected: it stays grown across hiding.
+        MenuEvents.current!.DoOpenMenu("game-modes", "");
+        MenuEvents.current!.DoOpenMenu("song-list", "");
+        rig.Driver.Step();
+        Assert.Equal(300, Height(first));
+
+        MenuEvents.current!.DoOpenMenu("game-modes", "");
+        rig.Driver.Click(rig.PlayButton);
+        MenuEvents.current!.DoOpenMenu("song-list", "");
+        rig.Driver.Step();
+        Assert.Equal(150, Height(first));
+        Assert.Equal(150, Height(rig.Entries[1]));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void A_menu_button_without_texts_sends_empty_ones_and_keeps_them()
     {
         using var rig = InSongList();

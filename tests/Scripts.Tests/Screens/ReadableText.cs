@@ -88,6 +88,11 @@ internal sealed class ReadableText : IRenderer
     private static bool Contains(ScreenRect r, Vector2 p) =>
         p.X >= r.TopLeft.X && p.X <= r.TopLeft.X + r.Size.X && p.Y >= r.TopLeft.Y && p.Y <= r.TopLeft.Y + r.Size.Y;
 
+    // A list's clipping leaves what it shows as it is; what it hides is judged all the same.
+    public void BeginClip(in ScreenRect area) { }
+
+    public void EndClip() { }
+
     public void FillRect(in ScreenRect rect, Color color) => calls.Add((null, rect, color, false, 0));
 
     public void DrawSprite(Sprite sprite, in ScreenRect rect, Color tint) => calls.Add((null, rect, tint, true, 0));

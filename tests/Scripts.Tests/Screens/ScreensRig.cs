@@ -181,7 +181,11 @@ internal sealed class ScreensRig : IDisposable
         }
         var songList = SubMenus["song-list"];
         songList.AddComponent<MenuSonglist>();
-        var holder = songList.CreateRect("Songs", new Vector2(1000, 1600));
+        // The holder scrolls inside a clipping region, as in the controller scene.
+        var view = songList.CreateRect("SongsView", new Vector2(1000, 1600)).Owner;
+        view.AddComponent<Image>().Color = Color.Clear;
+        var holder = view.CreateRect("Songs", new Vector2(1000, 1600));
+        view.AddComponent<ScrollRegion>().Content = holder;
         holder.Owner.AddComponent<VerticalLayout>().Spacing = 10;
         SongsHolder = holder.Owner;
         var coachMenu = SubMenus["coach-selection"];

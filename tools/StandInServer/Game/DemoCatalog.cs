@@ -14,6 +14,20 @@ public static class DemoCatalog
         Song("last-dance", "Last Dance Before Dawn", "Midnight Quartet", 3, 4),
     ];
 
+    /// <summary>The most songs <see cref="SongsOf"/> makes.</summary>
+    public const int MaxSongs = 1000;
+
+    /// <summary>A catalogue of a number of songs: the named ones first, then numbered demo songs of every difficulty.</summary>
+    public static IReadOnlyList<SongData> SongsOf(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxSongs);
+        return Songs.Take(count)
+            .Concat(Enumerable.Range(Songs.Count + 1, Math.Max(0, count - Songs.Count))
+                .Select(n => Song($"demo-song-{n}", $"Demo Song {n}", $"Stand-in Band {(n - 1) % 7 + 1}", n % 4, n % 4 + 1)))
+            .ToArray();
+    }
+
     /// <summary>The player cards offered at the cards screen.</summary>
     public static IReadOnlyList<PlayerCardSend> Cards { get; } =
     [

@@ -25,6 +25,9 @@ public sealed class DemoGame
     private readonly Dictionary<int, Room> _rooms = new();
     private int _nextRoomId;
 
+    /// <summary>The songs sent for GET_SONGS; the four named ones unless set.</summary>
+    public IReadOnlyList<SongData> Songs { get; init; } = DemoCatalog.Songs;
+
     /// <summary>Plays the game on the server's messages from now on.</summary>
     public DemoGame(StandInGameServer server, Action<string>? log = null)
     {
@@ -41,8 +44,8 @@ public sealed class DemoGame
             switch (message.TagName)
             {
                 case Tags.Tag.GET_SONGS:
-                    _log?.Invoke($"client {message.ClientId}: songs requested, sending {DemoCatalog.Songs.Count}");
-                    foreach (var song in DemoCatalog.Songs)
+                    _log?.Invoke($"client {message.ClientId}: songs requested, sending {Songs.Count}");
+                    foreach (var song in Songs)
                     {
                         Reply(message, Tags.Tag.RECEIVE_SONG_DATA, song);
                     }
@@ -104,7 +107,7 @@ public sealed class DemoGame
         switch (action)
         {
             case "select-song":
-                session.Song = DemoCatalog.Songs.FirstOrDefault(s => s.codeName == id);
+                session.Song = Songs.FirstOrDefault(s => s.codeName == id);
                 OpenMenu(message, "coach-selection", (session.Song?.coachesCount ?? 2).ToString());
                 break;
             case "game-mode":

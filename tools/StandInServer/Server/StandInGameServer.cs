@@ -8,7 +8,7 @@ using MultiplayerGameModels;
 namespace GrooveRemote.StandInServer;
 
 /// <summary>
-/// A stand-in for the game's message server on 127.0.0.1: the server side of the token
+/// A stand-in for the game's message server on a loopback address: the server side of the token
 /// handshake, a client ID per client, framing over TCP and datagrams over UDP on one port
 /// number, a record of every message received, sends of any tag and record, and switchable
 /// misbehaviours for tests.
@@ -33,11 +33,21 @@ public sealed class StandInGameServer : IDisposable
     private volatile Misbehaviour _misbehaviour;
     private volatile bool _disposed;
 
-    /// <summary>Binds TCP and UDP on 127.0.0.1 with one port number (0: any free one) and starts serving.</summary>
-    public StandInGameServer(int port = 0, Action<string>? log = null)
+    /// <summary>
+    /// Binds TCP and UDP with one port number (0: any free one) on a loopback IPv4 address (127.0.0.1 unless given)
+    /// and starts serving; any other address is refused.
+    /// </summary>
+    public StandInGameServer(int port = 0, Action<string>? log = null, IPAddress? address = null)
     {
+        address ??= IPAddress.Loopback;
+        if (!IsLoopbackV4(address))
+        {
+            throw new ArgumentException($"{address} is not a loopback IPv4 address (127.x.x.x): the stand-in serves this machine only.", nameof(address));
+        }
+
         _log = log;
-        (_listener, _udp) = Bind(port);
+        Address = address;
+        (_listener, _udp) = Bind(address, port);
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         _ = AcceptLoopAsync();
         _ = UdpLoopAsync();
@@ -46,8 +56,14 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>The port number of both sockets.</summary>
     public int Port { get; }
 
-    /// <summary>127.0.0.1 and <see cref="Port"/>.</summary>
-    public IPEndPoint EndPoint => new(IPAddress.Loopback, Port);
+    /// <summary>Whether an address is one the stand-in may listen on: IPv4 of 127.0.0.0/8, this machine only.</summary>
+    public static bool IsLoopbackV4(IPAddress address) => address.AddressFamily == AddressFamily.InterNetwork && IPAddress.IsLoopback(address);
+
+    /// <summary>The loopback address both sockets are bound to.</summary>
+    public IPAddress Address { get; }
+
+    /// <summary><see cref="Address"/> and <see cref="Port"/>.</summary>
+    public IPEndPoint EndPoint => new(Address, Port);
 
     /// <summary>Misbehaviours for clients accepted from now on.</summary>
     public Misbehaviour Misbehaviour
@@ -239,7 +255,7 @@ public sealed class StandInGameServer : IDisposable
     }
 
     // TCP first, then UDP on the same number; with port 0 a number whose UDP side is taken is given back and another tried.
-    private static (Socket Listener, Socket Udp) Bind(int port)
+    private static (Socket Listener, Socket Udp) Bind(IPAddress address, int port)
     {
         for (int attempt = 0; ; attempt++)
         {
@@ -247,9 +263,9 @@ public sealed class StandInGameServer : IDisposable
             var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
             try
             {
-                listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
+                listener.Bind(new IPEndPoint(address, port));
                 listener.Listen(64);
-                udp.Bind(new IPEndPoint(IPAddress.Loopback, ((IPEndPoint)listener.LocalEndPoint!).Port));
+                udp.Bind(new IPEndPoint(address, ((IPEndPoint)listener.LocalEndPoint!).Port));
                 return (listener, udp);
             }
             catch (SocketException) when (port == 0 && attempt < 20)

@@ -6,6 +6,7 @@ namespace GrooveRemote.Engine;
 /// The UI of the loaded scenes: lays out and draws every canvas, and turns the frame's input events into
 /// pointer, selection and typing notifications. Graphics are drawn in tree order (scene order, each object
 /// before its children); the pointer tests them in the reverse order, so the one drawn last is hit first.
+/// Below a <see cref="ScrollRegion"/> both are clipped to the region's rectangle.
 /// </summary>
 public sealed class UiSystem
 {
@@ -13,6 +14,7 @@ public sealed class UiSystem
     private SceneObject? hovered;
     private SceneObject? pressed;
     private SceneObject? selected;
+    private readonly ScrollGesture gesture = new();
 
     internal UiSystem(Runtime runtime)
     {
@@ -49,10 +51,27 @@ public sealed class UiSystem
     public void Draw(IRenderer renderer)
     {
         LayOut();
-        foreach (var (graphic, rect, canvasToScreen, shade) in Graphics())
+        ScreenRect? clipping = null;
+        foreach (var (graphic, rect, canvasToScreen, clip, shade) in Graphics())
         {
+            if (clip != clipping)
+            {
+                if (clipping is not null)
+                {
+                    renderer.EndClip();
+                }
+                if (clip is { } area)
+                {
+                    renderer.BeginClip(area);
+                }
+                clipping = clip;
+            }
             var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart, this, shade);
             runtime.Guard(() => graphic.Draw(context), graphic, "draw");
+        }
+        if (clipping is not null)
+        {
+            renderer.EndClip();
         }
     }
 
@@ -63,8 +82,8 @@ public sealed class UiSystem
         var all = Graphics().ToList();
         for (var i = all.Count - 1; i >= 0; i--)
         {
-            var (graphic, rect, canvasToScreen, _) = all[i];
-            if (!graphic.ReceivesPointer || !Matrix3x2.Invert(rect.LocalToCanvas() * canvasToScreen, out var toLocal))
+            var (graphic, rect, canvasToScreen, clip, _) = all[i];
+            if (!graphic.ReceivesPointer || (clip is { } area && !Inside(area, screenPoint)) || !Matrix3x2.Invert(rect.LocalToCanvas() * canvasToScreen, out var toLocal))
             {
                 continue;
             }
@@ -101,30 +120,55 @@ public sealed class UiSystem
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
+                    if (gesture.Move(e.Position) && Alive(pressed) is { } cancelled)
+                    {
+                        // The press became a drag of its scroll region: what was pressed is let go, unclicked.
+                        pressed = null;
+                        Tell<IPointerReceiver>(cancelled, "pointer-up", r => r.OnPointerUp(pointer));
+                    }
                     Hover(e.Position);
                     break;
                 case InputEventKind.PointerDown:
                     Hover(e.Position);
                     var target = Alive(hovered);
                     pressed = target;
-                    Select(target is not null && IsSelectable(target) ? target : null);
+                    PressIn(ScrollRegion.Around(ObjectAt(e.Position)), e.Position);
+                    // In a scroll region the selection waits for the release: a drag selects nothing.
+                    if (!gesture.Holding)
+                    {
+                        Select(target is not null && IsSelectable(target) ? target : null);
+                    }
                     if (target is not null)
                     {
                         Tell<IPointerReceiver>(target, "pointer-down", r => r.OnPointerDown(pointer));
                     }
                     break;
                 case InputEventKind.PointerUp:
+                    var end = gesture.Release(e.Position);
                     var down = Alive(pressed);
                     pressed = null;
-                    if (down is not null)
+                    if (end == PressEnd.Tap)
+                    {
+                        Select(down is not null && IsSelectable(down) ? down : null);
+                    }
+                    if (down is not null && end != PressEnd.Drag)
                     {
                         Tell<IPointerReceiver>(down, "pointer-up", r => r.OnPointerUp(pointer));
-                        if (ReferenceEquals(ReceiverFrom(ObjectAt(e.Position)), down))
+                        // A tap clicks what was under the pointer at the press, even when the selection moved the layout since.
+                        if (end == PressEnd.Tap || ReferenceEquals(ReceiverFrom(ObjectAt(e.Position)), down))
                         {
                             Tell<IPointerReceiver>(down, "click", r => r.OnPointerClick(pointer));
                         }
                     }
                     Hover(e.Position);
+                    break;
+                case InputEventKind.Wheel:
+                    if (ScrollRegion.Around(ObjectAt(e.Position)) is { } wheeled)
+                    {
+                        // The wheel turned away from the user shows what lies above.
+                        wheeled.ScrollBy(-e.WheelSteps * wheeled.WheelStep);
+                        Hover(e.Position);
+                    }
                     break;
                 case InputEventKind.Text or InputEventKind.KeyDown or InputEventKind.KeyRepeat:
                     if (Selected?.GetComponent<InputField>() is { IsEnabled: true } field)
@@ -135,6 +179,19 @@ public sealed class UiSystem
             }
         }
     }
+
+    private void PressIn(ScrollRegion? region, Vector2 at)
+    {
+        var toRegion = Matrix3x2.Identity;
+        if (region is not null && !Matrix3x2.Invert(region.Owner.GetComponent<LayoutRect>()!.LocalToCanvas() * CanvasToScreenOf(region.Owner), out toRegion))
+        {
+            region = null;
+        }
+        gesture.Press(region, at, toRegion);
+    }
+
+    private static bool Inside(in ScreenRect area, Vector2 p) =>
+        p.X >= area.TopLeft.X && p.Y >= area.TopLeft.Y && p.X <= area.TopLeft.X + area.Size.X && p.Y <= area.TopLeft.Y + area.Size.Y;
 
     private void Hover(Vector2 point)
     {
@@ -193,24 +250,30 @@ public sealed class UiSystem
                 {
                     layout.Rebuild();
                 }
+                if (o.ActiveInHierarchy && o.GetComponent<ScrollRegion>() is { IsEnabled: true } region)
+                {
+                    region.Place();
+                }
             }
         }
     }
 
-    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ColorShade Shade)> Graphics()
+    // Each graphic with the screen area it is clipped to, none outside every scroll region.
+    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ScreenRect? Clip, ColorShade Shade)> Graphics()
     {
-        var found = new List<(Graphic, LayoutRect, Matrix3x2, ColorShade)>();
+        var found = new List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?, ColorShade)>();
         foreach (var scene in runtime.LoadedScenes())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {
-                Collect(root, null, ColorShade.None, found);
+                Collect(root, null, null, ColorShade.None, found);
             }
         }
         return found;
     }
 
-    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ColorShade shade, List<(Graphic, LayoutRect, Matrix3x2, ColorShade)> found)
+    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ScreenRect? clip, ColorShade shade,
+        List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?, ColorShade)> found)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -222,6 +285,10 @@ public sealed class UiSystem
         }
         if (canvasToScreen is { } m && o.GetComponent<LayoutRect>() is { } rect)
         {
+            if (o.GetComponent<ScrollRegion>() is { IsEnabled: true } region)
+            {
+                clip = Intersect(clip, region.ScreenArea(m));
+            }
             // A control's look shades and scales it with everything below it; the pointer meets the scaled control.
             if (o.GetComponent<ControlLook>() is { IsEnabled: true } look)
             {
@@ -239,14 +306,26 @@ public sealed class UiSystem
             {
                 if (c is Graphic { IsEnabled: true } g)
                 {
-                    found.Add((g, rect, m, shade));
+                    found.Add((g, rect, m, clip, shade));
                 }
             }
         }
         foreach (var child in o.Children)
         {
-            Collect(child, canvasToScreen, shade, found);
+            Collect(child, canvasToScreen, clip, shade, found);
         }
+    }
+
+    // A region inside another shows only where both do.
+    private static ScreenRect Intersect(ScreenRect? outer, ScreenRect inner)
+    {
+        if (outer is not { } a)
+        {
+            return inner;
+        }
+        var topLeft = Vector2.Max(a.TopLeft, inner.TopLeft);
+        var bottomRight = Vector2.Min(a.TopLeft + a.Size, inner.TopLeft + inner.Size);
+        return new ScreenRect(topLeft, Vector2.Max(bottomRight - topLeft, Vector2.Zero), 0);
     }
 
     private Matrix3x2 CanvasToScreenOf(SceneObject o)

@@ -15,6 +15,25 @@ public sealed class VerticalLayout : Component
     /// <summary>Where each child sits across the container.</summary>
     public HorizontalAlignment ChildAlignment { get; set; } = HorizontalAlignment.Center;
 
+    /// <summary>The height the stack takes: the padding, every active child and the spacing between them.</summary>
+    public float ContentHeight
+    {
+        get
+        {
+            var height = Padding.Top + Padding.Bottom;
+            var count = 0;
+            foreach (var child in Owner.Children)
+            {
+                if (child.ActiveSelf && child.GetComponent<LayoutRect>() is { } rect)
+                {
+                    height += rect.Size.Y;
+                    count++;
+                }
+            }
+            return count > 1 ? height + (count - 1) * Spacing : height;
+        }
+    }
+
     /// <summary>Places the children now.</summary>
     public void Rebuild()
     {
