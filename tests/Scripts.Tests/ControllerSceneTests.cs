@@ -28,6 +28,15 @@ public sealed class ControllerSceneTests : IDisposable
 
     private string[] Errors => rig.Errors;
 
+    // Every text on screen reads: enough contrast, tall enough.
+    private void AssertReadable(params string[] disabledCaptions)
+    {
+        var problems = ReadableText.Problems(driver.Runtime.Ui, disabledCaptions);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private bool Marked(SceneObject control) => control.GetComponent<ControlLook>()!.IsMarked;
+
     [Fact]
     public void The_road_from_the_splash_to_the_stars_and_a_disconnect_back_to_the_splash()
     {
@@ -47,6 +56,9 @@ public sealed class ControllerSceneTests : IDisposable
             Tap(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
         }
         Assert.Equal("127.0.0.1", code.textCode.Text);
+        code.textErrorMessage.SetActive(true);
+        AssertReadable();
+        code.textErrorMessage.SetActive(false);
         Tap(ControllerLayout.ConnectButton);
         var cards = Find<PlayerCardHandler>("Cards");
         Assert.True(StepUntil(() => cards.Owner.ActiveSelf && cards.playerCardHolder.ChildCount == 3), "the cards never came");
@@ -58,6 +70,11 @@ public sealed class ControllerSceneTests : IDisposable
         Tap(ControllerLayout.Card(0));
         Assert.Equal("p3", StateDataApp.playerData?.id);
         Assert.True(cards.buttonContinue.ActiveSelf);
+        // The tapped card stays marked: also after a press on empty space.
+        var card = cards.playerCardHolder.GetChild(0);
+        Tap(new Vector2(0, -400));
+        Assert.Equal([true, false, false], cards.playerCardHolder.Children.Select(Marked));
+        AssertReadable();
         Tap(ControllerLayout.ContinueButton);
         var main = Object("Main");
         Assert.True(StepUntil(() => main.ActiveSelf), "the main menu never came");
@@ -78,6 +95,7 @@ public sealed class ControllerSceneTests : IDisposable
 
         var thunder = songs.Children.Single(e => e.GetComponent<ButtonMenu>()!.actionMenuId == "thunder-clap");
         Assert.Equal("Thunder Clap", thunder.GetComponent<ButtonSong>()!.textSongName.Text);
+        AssertReadable();
         driver.Click(thunder.GetComponent<Button>()!);
         var coaches = Find<MenuCoachSelection>("CoachSelection");
         Assert.True(StepUntil(() => coaches.Owner.ActiveSelf && coaches.buttonCoaches.Count(b => b.ActiveSelf) == 3),
@@ -87,10 +105,13 @@ public sealed class ControllerSceneTests : IDisposable
         driver.Click(coaches.buttonCoaches[1].GetComponent<Button>()!);
         Assert.True(StepUntil(() => coaches.buttonPlay.ActiveSelf), "the play button never came");
         Assert.Contains("Sending coach id :coach2 selected by p3", driver.Lines(LogLevel.Info));
+        Assert.Equal([false, true, false], coaches.buttonCoaches.Take(3).Select(Marked));
+        AssertReadable();
 
         driver.Click(coaches.buttonPlay.GetComponent<Button>()!);
         var dancing = Find<MenuDancing>("Dancing");
         Assert.True(StepUntil(() => dancing.Owner.ActiveSelf), "the dancing screen never came");
+        AssertReadable();
         Assert.False(coaches.Owner.ActiveSelf);
         Assert.True(Object("Sensor").ActiveSelf);
         Assert.Equal(10, driver.Runtime.Settings.TargetFrameRate);
@@ -137,6 +158,9 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.True(StepUntil(() => driver.Runtime.ActiveScene!.Name == GameScene.Name), "the game scene never came");
         var panel = Find<RoomDataComponent>("RoomPanel");
         Assert.True(StepUntil(() => panel.user1.Text == "Ana"), "the room's players never came");
+        // The start button is dimmed until the room is full, and a dimmed caption need not read.
+        Assert.Equal(ControlState.Disabled, panel.startGame.GetComponent<ControlLook>()!.State);
+        AssertReadable("Start");
         Assert.Equal(entry.roomID, GlobalCallbacks.roomID);
         Assert.Contains(server.Received, m => m.TagName == Tag.ROOM_DATA && m.Read<RoomData>().roomID == GlobalCallbacks.roomID);
         Assert.False(panel.startGame.Interactable);

@@ -16,9 +16,15 @@ foreach (var (name, draw) in Avatars.All)
 }
 foreach (var (name, light, dark) in Palette.Colours)
 {
-    WritePng(Path.Combine(root, $"Sprites/Cards/{name}.png"), Paint.Render(160, 224, Cards.Card(light, dark)));
+    WritePng(Path.Combine(root, $"Sprites/Cards/{name}.png"), Paint.Render(Cards.Width, Cards.Height, Cards.Card(light, dark)));
     WritePng(Path.Combine(root, $"Sprites/Gradients/{name}.png"), Paint.Gradient(128, 32, light, dark, across: true));
     WritePng(Path.Combine(root, $"Sprites/Gradients/{name}_90.png"), Paint.Gradient(32, 128, light, dark, across: false));
+}
+
+// The coaches of the coach selection: a dancer in a pose of its own, with the coach's number on a badge.
+for (var i = 0; i < Coaches.All.Length; i++)
+{
+    WritePng(Path.Combine(root, $"Sprites/Coaches/coach{i + 1}.png"), Paint.Render(160, 160, Coaches.Picture(i)));
 }
 
 // The four star levels of the dancing screen, and a sound per star count.
@@ -431,15 +437,81 @@ static class Avatars
 
 static class Cards
 {
-    // A rounded card shaded from the light colour at the top to the dark one at the bottom,
-    // with a pale window where the avatar sits and a band for the name.
+    // The card's shape on the cards screen (860 by 240 layout units), so the picture is not stretched.
+    public const int Width = 430, Height = 120;
+    private const float Wide = (float)Width / Height;
+
+    // A rounded landscape card shaded from the light colour to the dark one, with a pale round window on the left
+    // where the avatar sits and a light band on the right that the dark name stands on.
+    // Shapes are drawn in a box Wide units across and 1 unit down, so circles stay round.
     public static Layer[] Card(Rgba light, Rgba dark) =>
     [
-        new(Shape.RoundRect(0, 0, 1, 1, 0.12f), (_, v) => light.Mix(dark, v)),
-        new(Shape.RoundRect(0.05f, 0.04f, 0.95f, 0.96f, 0.09f), (_, v) => light.Mix(dark, v * 0.8f).Mix(Palette.White, 0.15f)),
-        new(Shape.Circle(0.5f, 0.38f, 0.3f), Palette.White with { A = 0.55f }),
-        new(Shape.RoundRect(0.12f, 0.78f, 0.88f, 0.9f, 0.05f), Palette.White with { A = 0.7f }),
+        Box(Shape.RoundRect(0, 0, Wide, 1, 0.16f), (x, v) => light.Mix(dark, 0.55f * v + 0.45f * x / Wide)),
+        Box(Shape.RoundRect(0.04f, 0.05f, Wide - 0.04f, 0.95f, 0.12f), (x, v) => light.Mix(dark, 0.45f * v + 0.4f * x / Wide).Mix(Palette.White, 0.12f)),
+        Box(Shape.Circle(0.54f, 0.5f, 0.44f), (_, _) => Palette.White with { A = 0.55f }),
+        Box(Shape.RoundRect(1.08f, 0.2f, Wide - 0.12f, 0.8f, 0.1f), (_, _) => Palette.White with { A = 0.82f }),
     ];
+
+    private static Layer Box(Func<float, float, bool> covers, Func<float, float, Rgba> colour) =>
+        new((u, v) => covers(u * Wide, v), (u, v) => colour(u * Wide, v));
+}
+
+static class Coaches
+{
+    // Backdrop light and dark colours, and the pose: left hand, right hand, left foot, right foot (elbows and
+    // knees sit halfway, pushed out a little).
+    public static readonly (Rgba Light, Rgba Dark, (float X, float Y)[] Pose)[] All =
+    [
+        (Rgba.Hex(0x5EEAD4), Rgba.Hex(0x0F766E), [(0.28f, 0.14f), (0.72f, 0.14f), (0.4f, 0.9f), (0.6f, 0.9f)]),
+        (Rgba.Hex(0xC4B5FD), Rgba.Hex(0x6D28D9), [(0.22f, 0.5f), (0.76f, 0.12f), (0.38f, 0.9f), (0.72f, 0.84f)]),
+        (Rgba.Hex(0xFDA4AF), Rgba.Hex(0xBE123C), [(0.14f, 0.36f), (0.86f, 0.36f), (0.28f, 0.88f), (0.72f, 0.88f)]),
+        (Rgba.Hex(0xBEF264), Rgba.Hex(0x4D7C0F), [(0.3f, 0.62f), (0.8f, 0.1f), (0.44f, 0.9f), (0.66f, 0.9f)]),
+        (Rgba.Hex(0x93C5FD), Rgba.Hex(0x1D4ED8), [(0.2f, 0.16f), (0.78f, 0.56f), (0.3f, 0.84f), (0.58f, 0.9f)]),
+    ];
+
+    // The strokes of the digits 1 to 5 in a unit box, y down.
+    private static readonly (float X, float Y)[][][] Digits =
+    [
+        [[(0.3f, 0.28f), (0.52f, 0.1f), (0.52f, 0.9f)], [(0.3f, 0.9f), (0.74f, 0.9f)]],
+        [[(0.22f, 0.3f), (0.34f, 0.13f), (0.52f, 0.08f), (0.72f, 0.14f), (0.8f, 0.32f), (0.72f, 0.5f), (0.22f, 0.9f), (0.82f, 0.9f)]],
+        [[(0.22f, 0.12f), (0.78f, 0.12f), (0.46f, 0.44f), (0.68f, 0.5f), (0.8f, 0.68f), (0.7f, 0.86f), (0.5f, 0.92f), (0.3f, 0.88f), (0.2f, 0.78f)]],
+        [[(0.66f, 0.92f), (0.66f, 0.08f), (0.16f, 0.66f), (0.86f, 0.66f)]],
+        [[(0.78f, 0.1f), (0.3f, 0.1f), (0.25f, 0.46f), (0.5f, 0.4f), (0.72f, 0.48f), (0.8f, 0.68f), (0.7f, 0.86f), (0.5f, 0.92f), (0.3f, 0.88f), (0.2f, 0.78f)]],
+    ];
+
+    public static Layer[] Picture(int index)
+    {
+        var (light, dark, pose) = All[index];
+        var figure = Palette.White;
+        var (shoulder, hip) = ((X: 0.5f, Y: 0.42f), (X: 0.5f, Y: 0.64f));
+        var limbs = new[] { (shoulder, pose[0]), (shoulder, pose[1]), (hip, pose[2]), (hip, pose[3]) };
+        return
+        [
+            new(Shape.RoundRect(0, 0, 1, 1, 0.14f), (u, v) => light.Mix(dark, 0.3f + 0.7f * v)),
+            new(Shape.Ellipse(0.5f, 0.95f, 0.42f, 0.07f), Palette.Ink with { A = 0.25f }),
+            .. limbs.SelectMany(l => Limb(l.Item1, l.Item2, figure)),
+            new(Shape.Line(0.5f, 0.4f, 0.5f, 0.66f, 0.13f), figure),
+            new(Shape.Circle(0.5f, 0.3f, 0.085f), figure),
+            new(Shape.Circle(0.21f, 0.21f, 0.17f), Palette.White),
+            new(Shape.Circle(0.21f, 0.21f, 0.145f), dark),
+            .. Digits[index].SelectMany(stroke => stroke.Zip(stroke.Skip(1), (a, b) =>
+                new Layer(Shape.Line(0.1f + a.X * 0.22f, 0.1f + a.Y * 0.22f, 0.1f + b.X * 0.22f, 0.1f + b.Y * 0.22f, 0.042f), Palette.White))),
+        ];
+    }
+
+    // An arm or leg: two strokes with a bend halfway, pushed away from the body.
+    private static Layer[] Limb((float X, float Y) from, (float X, float Y) to, Rgba colour)
+    {
+        var (mx, my) = ((from.X + to.X) / 2, (from.Y + to.Y) / 2);
+        var side = to.X < 0.5f ? -1 : 1;
+        var bend = (X: mx + side * 0.06f, Y: my);
+        return
+        [
+            new(Shape.Line(from.X, from.Y, bend.X, bend.Y, 0.075f), colour),
+            new(Shape.Line(bend.X, bend.Y, to.X, to.Y, 0.065f), colour),
+            new(Shape.Circle(to.X, to.Y, 0.04f), colour),
+        ];
+    }
 }
 
 static class Chimes

@@ -5,8 +5,15 @@ public sealed class Picture
 {
     private readonly Color[] pixels;
 
-    internal Picture(int width, int height, Color[] pixels)
+    /// <summary>A picture of the given pixels, row by row from the top-left corner.</summary>
+    public Picture(int width, int height, Color[] pixels)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"{width} by {height} pixels were expected, not {pixels.Length}.", nameof(pixels));
+        }
         Width = width;
         Height = height;
         this.pixels = pixels;

@@ -2,9 +2,31 @@ using Raylib_cs;
 
 namespace GrooveRemote.Engine.Desktop;
 
-/// <summary>Reads picture files (PNG) without a window, as tests read the window's screenshots.</summary>
+/// <summary>Reads and writes picture files (PNG) without a window, as tests and tools handle the window's screenshots.</summary>
 public static class PictureFile
 {
+    /// <summary>Writes a picture to a PNG file; false when it cannot be written.</summary>
+    public static unsafe bool Write(string path, Picture picture)
+    {
+        var bytes = new byte[picture.Width * picture.Height * 4];
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var c = picture.PixelAt(x, y);
+                var i = (y * picture.Width + x) * 4;
+                (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+            }
+        }
+        fixed (byte* data = bytes)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.ExportImage(image, path);
+        }
+    }
+
+    private static byte Byte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255), 0, 255);
+
     /// <summary>The picture in a file, or none when it cannot be read.</summary>
     public static unsafe Picture? Read(string path)
     {

@@ -15,6 +15,8 @@ internal static class CardsScreen
 
         var holder = screen.CreateRect("CardHolder", ControllerLayout.CardHolderSize, ControllerLayout.CardHolder).Owner;
         var layout = holder.AddComponent<VerticalLayout>();
+        // The tapped card stays marked until another is tapped; a fresh screen starts with none.
+        holder.AddComponent<ChoiceGroup>();
         layout.Spacing = ControllerLayout.CardSpacing;
         layout.Padding = new Insets(0, 0, ControllerLayout.CardSpacing, 0);
         handler.playerCardHolder = holder;
@@ -42,13 +44,15 @@ internal static class CardsScreen
     {
         var card = templates.CreateRect("PlayerCard", ControllerLayout.CardSize).Owner;
         var face = card.AddComponent<Image>();
+        Kit.Look(card);
         card.AddComponent<Button>();
         Kit.Click(card);
         var component = card.AddComponent<PlayerCardComponent>();
         component.imageCard = face;
+        // Where the card picture has its round window and its light name band.
         component.imageAvatar = Kit.Picture(card, "Avatar", new Vector2(190, 190), new Vector2(-300, 0));
-        component.textUsername = Kit.Label(card, "Username", "Player", 76, new Vector2(110, 0), 560);
-        component.textUsername.Color = new Color(0.1f, 0.08f, 0.12f);
+        component.textUsername = Kit.Label(card, "Username", "Player", 76, new Vector2(110, 0), 520);
+        component.textUsername.Color = Kit.Ink;
         return card;
     }
 }

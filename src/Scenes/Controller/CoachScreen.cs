@@ -5,26 +5,32 @@ using GrooveRemote.Scripts;
 
 namespace GrooveRemote.Scenes;
 
-// The coach selection: five coach buttons (the game's count shows the first ones) and play.
+// The coach selection: five coach buttons, each the coach's picture with its number (the game's count shows the
+// first ones), and play. The tapped coach stays marked until the screen is shown again.
 internal static class CoachScreen
 {
-    public const int Coaches = 5;
+    public const int Coaches = ControllerLayout.Coaches;
 
     public static MenuCoachSelection Build(SceneObject canvas)
     {
         var menu = SubMenu.Panel(canvas, "CoachSelection", "Pick a coach");
+        menu.AddComponent<ChoiceGroup>();
         var screen = menu.AddComponent<MenuCoachSelection>();
         screen.buttonCoaches = new SceneObject[Coaches];
         for (var i = 0; i < Coaches; i++)
         {
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var button = Kit.Button(menu, "Coach" + number, number, new Vector2(-400 + i * 200, 200), new Vector2(180, 240), Kit.Face, 80);
-            Kit.Click(button.Owner);
-            button.Owner.AddComponent<ButtonCoach>().coachId = "coach" + number;
-            screen.buttonCoaches[i] = button.Owner;
+            var at = ControllerLayout.Coach(i) - ControllerLayout.SubMenu;
+            var picture = menu.CreateRect("Coach" + number, ControllerLayout.CoachSize, at).Owner.AddComponent<Image>();
+            picture.Sprite = Platform.Resources.LoadSprite("Sprites/Coaches/coach" + number);
+            Kit.Look(picture.Owner);
+            picture.Owner.AddComponent<Button>();
+            Kit.Click(picture.Owner);
+            picture.Owner.AddComponent<ButtonCoach>().coachId = "coach" + number;
+            screen.buttonCoaches[i] = picture.Owner;
         }
-        screen.buttonPlay = MenuButtons.Plain(menu, "Play", "Play", new Vector2(0, -200), new Vector2(600, 170), "start-dance").Owner;
-        screen.buttonPlay.GetComponent<Image>()!.Color = Kit.Accent;
+        var play = ControllerLayout.PlayButton - ControllerLayout.SubMenu;
+        screen.buttonPlay = MenuButtons.Plain(menu, "Play", "Play", play, new Vector2(600, 170), "start-dance", face: Kit.Accent).Owner;
         return screen;
     }
 }

@@ -15,11 +15,13 @@ internal static class ConnectionScreen
         Kit.Click(screen);
 
         Kit.Label(screen, "Title", manualAddress ? "Type the server's address" : "Type the code the game shows", 60, new Vector2(0, 870));
-        code.textIp = Kit.Label(screen, "IpText", "My ip: ?", 40, new Vector2(0, 780));
+        code.textIp = Kit.Label(screen, "IpText", "My ip: ?", Kit.HintSize, new Vector2(0, 780));
         code.textIp.Color = Kit.Muted;
         var display = Kit.Region(screen, "Display", new Vector2(900, 180), new Vector2(0, 600), Kit.Panel);
         code.textCode = Kit.Label(display, "CodeText", manualAddress ? "0.0.0.0" : "000", 110, Vector2.Zero, 900);
-        var error = Kit.Label(screen, "Error", "Could not connect. Check the code and try again.", 40, new Vector2(0, 470));
+        // In manual mode the player typed an address, so the notice speaks of that. Two lines keep it at full size.
+        var notice = manualAddress ? "Could not connect.\nCheck the address and try again." : "Could not connect.\nCheck the code and try again.";
+        var error = Kit.Label(screen, "Error", notice, Kit.HintSize, new Vector2(0, 462));
         error.Color = Kit.Error;
         code.textErrorMessage = error.Owner;
 

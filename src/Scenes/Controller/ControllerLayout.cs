@@ -48,11 +48,26 @@ public static class ControllerLayout
     /// <summary>The sub-menus' region size.</summary>
     public static readonly Vector2 SubMenuSize = new(1080, 1050);
 
+    /// <summary>The number of coach buttons.</summary>
+    public const int Coaches = 5;
+
+    /// <summary>The size of one coach button.</summary>
+    public static readonly Vector2 CoachSize = new(180, 180);
+
+    /// <summary>The play button of the coach selection.</summary>
+    public static readonly Vector2 PlayButton = new(0, -205);
+
     /// <summary>The rooms panel at the bottom of the main menu.</summary>
     public static readonly Vector2 Rooms = new(0, -750);
 
     /// <summary>The rooms panel size.</summary>
     public static readonly Vector2 RoomsSize = new(1080, 420);
+
+    /// <summary>The room name field of the rooms panel.</summary>
+    public static readonly Vector2 RoomNameField = Rooms + new Vector2(-200, 70);
+
+    /// <summary>The create button of the rooms panel.</summary>
+    public static readonly Vector2 CreateRoomButton = Rooms + new Vector2(320, 70);
 
     /// <summary>The keypad key of an index: digits 0 to 9, the point key at 10, the erase key at 11.</summary>
     public static Vector2 Key(int index)
@@ -71,6 +86,9 @@ public static class ControllerLayout
     /// <summary>The centre of the player card at a place in the holder, 0 first.</summary>
     public static Vector2 Card(int place) =>
         new(CardHolder.X, CardHolder.Y + CardHolderSize.Y / 2 - CardSpacing - CardSize.Y / 2 - place * (CardSize.Y + CardSpacing));
+
+    /// <summary>The centre of the coach button at an index, 0 leftmost.</summary>
+    public static Vector2 Coach(int index) => SubMenu + new Vector2((index - (Coaches - 1) / 2f) * 205, 200);
 
     /// <summary>The centre of the main menu's button at a place in its row, 0 leftmost.</summary>
     public static Vector2 MenuButton(int place) => new(-390 + place * 260, MenuRowY);

@@ -29,7 +29,7 @@ internal static class DancingScreen
         screen.starSounds = Sounds.Select(s => Platform.Resources.LoadClip("Sounds/Stars/" + s)).ToArray();
         screen.sensorObject = sensor;
         Kit.Label(menu, "Hint", "Move with the phone in your hand.", 44, new Vector2(0, -150)).Color = Kit.Muted;
-        Kit.Label(menu, "DesktopHint", "(here: move the pointer fast, or hold Space)", 36, new Vector2(0, -230)).Color = Kit.Muted;
+        Kit.Label(menu, "DesktopHint", "(here: move the pointer fast, or hold Space)", Kit.HintSize, new Vector2(0, -230), 1040).Color = Kit.Muted;
         return screen;
     }
 }

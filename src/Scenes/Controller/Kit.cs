@@ -3,7 +3,8 @@ using GrooveRemote.Engine;
 
 namespace GrooveRemote.Scenes;
 
-// Small builders and the colours of the controller's screens.
+// Small builders and the colours of the controller's screens. Every text colour keeps a contrast of at least
+// 4.5:1 against the fill it stands on.
 internal static class Kit
 {
     public static readonly Color Background = new(0.08f, 0.08f, 0.12f);
@@ -11,9 +12,17 @@ internal static class Kit
     public static readonly Color Face = new(0.22f, 0.36f, 0.85f);
     public static readonly Color Accent = new(0.95f, 0.45f, 0.2f);
     public static readonly Color Key = new(0.2f, 0.2f, 0.28f);
-    public static readonly Color Highlight = new(1f, 1f, 1f, 0f);
     public static readonly Color Muted = new(0.7f, 0.72f, 0.8f);
-    public static readonly Color Error = new(0.9f, 0.25f, 0.25f);
+    public static readonly Color Error = new(1f, 0.45f, 0.45f);
+
+    /// <summary>Accent-coloured text, lighter than the accent fill so it reads on the darker panels.</summary>
+    public static readonly Color AccentText = new(1f, 0.62f, 0.32f);
+
+    /// <summary>Dark text, for light fills.</summary>
+    public static readonly Color Ink = new(0.08f, 0.07f, 0.1f);
+
+    /// <summary>The smallest height of a hint or an error, in canvas units.</summary>
+    public const float HintSize = 40;
 
     public const string ClickClip = "Sounds/click";
 
@@ -48,6 +57,8 @@ internal static class Kit
         label.Text = text;
         label.FontSize = size;
         label.ReceivesPointer = false;
+        // Names and titles come in any length; none may run past its box or the screen's edge.
+        label.FitWidth = true;
         return label;
     }
 
@@ -59,14 +70,21 @@ internal static class Kit
         return image;
     }
 
-    /// <summary>A filled button with a centred caption.</summary>
+    /// <summary>A filled button with a centred caption, in white or ink, whichever reads better on the face.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 at, Vector2 size, Color face, float fontSize = 52)
     {
         var rect = parent.CreateRect(name, size, at);
         Fill(rect.Owner, face);
-        Label(rect.Owner, "Caption", caption, fontSize, Vector2.Zero, size.X);
+        Look(rect.Owner);
+        Label(rect.Owner, "Caption", caption, fontSize, Vector2.Zero, size.X - 24).Color = TextOn(face);
         return rect.Owner.AddComponent<Button>();
     }
+
+    /// <summary>A control's hover, pressed, disabled and chosen looks.</summary>
+    public static ControlLook Look(SceneObject control) => control.AddComponent<ControlLook>();
+
+    /// <summary>White or ink, whichever stands out more from a fill.</summary>
+    public static Color TextOn(Color fill) => Color.Contrast(Color.White, fill) >= Color.Contrast(Ink, fill) ? Color.White : Ink;
 
     /// <summary>
     /// A list that scrolls inside a clipping region: the region at a place, and its content of the same size, which

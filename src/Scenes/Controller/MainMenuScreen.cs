@@ -38,7 +38,9 @@ internal static class MainMenuScreen
         lobby.gradientOutline = Kit.Picture(header, "Outline", new Vector2(1080, 12), new Vector2(0, -114));
         lobby.gradientPicture = Kit.Picture(header, "PictureBack", new Vector2(200, 200), new Vector2(-400, 0));
         lobby.imageAvatar = Kit.Picture(header, "Avatar", new Vector2(170, 170), new Vector2(-400, 0));
-        lobby.username = Kit.Label(header, "Username", "", 80, new Vector2(110, 0), 760);
+        // The player's gradient may be light or dark; the name stands on a plate of its own so it always reads.
+        Kit.Region(header, "NamePlate", new Vector2(720, 130), new Vector2(130, 0), Kit.Panel.WithAlpha(0.88f));
+        lobby.username = Kit.Label(header, "Username", "", 80, new Vector2(130, 0), 660);
         lobby.username.Alignment = HorizontalAlignment.Left;
         return lobby;
     }

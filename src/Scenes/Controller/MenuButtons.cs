@@ -7,9 +7,9 @@ namespace GrooveRemote.Scenes;
 // Menu buttons that send an action: plain ones, and animated ones with hover, press and slide-in pictures.
 internal static class MenuButtons
 {
-    public static ButtonMenu Plain(SceneObject parent, string name, string caption, Vector2 at, Vector2 size, string action, string menuId = "")
+    public static ButtonMenu Plain(SceneObject parent, string name, string caption, Vector2 at, Vector2 size, string action, string menuId = "", Color? face = null)
     {
-        var button = Kit.Button(parent, name, caption, at, size, Kit.Face);
+        var button = Kit.Button(parent, name, caption, at, size, face ?? Kit.Face);
         Kit.Click(button.Owner);
         var menu = button.Owner.AddComponent<ButtonMenu>();
         menu.SetActions(action, menuId);

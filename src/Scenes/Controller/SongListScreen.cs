@@ -24,6 +24,12 @@ internal static class SongListScreen
     {
         var entry = templates.CreateRect("SongEntry", EntrySize).Owner;
         Kit.Fill(entry, Kit.Key);
+        // The selected entry is marked as well as grown. Entries are as wide as the list's clipping region, so they
+        // neither grow under the pointer nor glow beyond their edge: the region would cut both.
+        var look = Kit.Look(entry);
+        look.MarkWhenSelected = true;
+        look.HoverScale = 1;
+        look.GlowWidth = 0;
         entry.AddComponent<Button>();
         Kit.Click(entry);
         entry.AddComponent<ButtonMenu>();
@@ -34,7 +40,7 @@ internal static class SongListScreen
         song.textArtist.Alignment = HorizontalAlignment.Left;
         song.textArtist.Color = Kit.Muted;
         song.textDifficulty = Kit.Label(entry, "Difficulty", "difficulty", 40, new Vector2(360, 0), 260);
-        song.textDifficulty.Color = Kit.Accent;
+        song.textDifficulty.Color = Kit.AccentText;
         return entry;
     }
 }

@@ -18,7 +18,7 @@ internal static class SplashScreen
         Kit.Label(splash, "Title", "Groove Remote", 110, new Vector2(0, -40));
         Kit.Label(splash, "Hint", "Tap to start", 56, new Vector2(0, -260)).Color = Kit.Muted;
         var component = splash.AddComponent<MenuSplashScreen>();
-        component.textVersion = Kit.Label(splash, "Version", "Version", 40, new Vector2(0, -860));
+        component.textVersion = Kit.Label(splash, "Version", "Version", Kit.HintSize, new Vector2(0, -860));
         component.textVersion.Color = Kit.Muted;
         return component;
     }

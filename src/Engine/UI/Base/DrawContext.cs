@@ -2,15 +2,18 @@ using System.Numerics;
 
 namespace GrooveRemote.Engine;
 
-// What a graphic draws with: the renderer and the map from its rectangle's units to screen pixels.
+// What a graphic draws with: the renderer, the map from its rectangle's units to screen pixels, and the shade that
+// the controls above it lay over it.
 internal readonly struct DrawContext
 {
-    public DrawContext(IRenderer renderer, Matrix3x2 canvasToScreen, LayoutRect rect, double time)
+    public DrawContext(IRenderer renderer, Matrix3x2 canvasToScreen, LayoutRect rect, double time, UiSystem ui, ColorShade shade)
     {
         Renderer = renderer;
         CanvasToScreen = canvasToScreen;
         Rect = rect;
         Time = time;
+        Ui = ui;
+        Shade = shade;
         ToScreen = rect.LocalToCanvas() * canvasToScreen;
     }
 
@@ -24,8 +27,12 @@ internal readonly struct DrawContext
 
     public Matrix3x2 ToScreen { get; }
 
+    public UiSystem Ui { get; }
+
+    public ColorShade Shade { get; }
+
     // The same drawing, over another rectangle of the canvas.
-    public DrawContext For(LayoutRect rect) => new(Renderer, CanvasToScreen, rect, Time);
+    public DrawContext For(LayoutRect rect) => new(Renderer, CanvasToScreen, rect, Time, Ui, Shade);
 
     // The screen rectangle of a local box (min is left-bottom, max right-top, in the rectangle's units).
     public ScreenRect ScreenRectOf(Vector2 min, Vector2 max)

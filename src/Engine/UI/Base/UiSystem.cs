@@ -52,7 +52,7 @@ public sealed class UiSystem
     {
         LayOut();
         ScreenRect? clipping = null;
-        foreach (var (graphic, rect, canvasToScreen, clip) in Graphics())
+        foreach (var (graphic, rect, canvasToScreen, clip, shade) in Graphics())
         {
             if (clip != clipping)
             {
@@ -66,7 +66,7 @@ public sealed class UiSystem
                 }
                 clipping = clip;
             }
-            var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart);
+            var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart, this, shade);
             runtime.Guard(() => graphic.Draw(context), graphic, "draw");
         }
         if (clipping is not null)
@@ -82,7 +82,7 @@ public sealed class UiSystem
         var all = Graphics().ToList();
         for (var i = all.Count - 1; i >= 0; i--)
         {
-            var (graphic, rect, canvasToScreen, clip) = all[i];
+            var (graphic, rect, canvasToScreen, clip, _) = all[i];
             if (!graphic.ReceivesPointer || (clip is { } area && !Inside(area, screenPoint)) || !Matrix3x2.Invert(rect.LocalToCanvas() * canvasToScreen, out var toLocal))
             {
                 continue;
@@ -104,6 +104,12 @@ public sealed class UiSystem
         var (min, max) = rect.LocalBounds;
         return Vector2.Transform((min + max) / 2, rect.LocalToCanvas() * CanvasToScreenOf(rect.Owner));
     }
+
+    // Whether the pointer is over an object (it is the receiver the last pointer event reached).
+    internal bool IsHovered(SceneObject o) => ReferenceEquals(Alive(hovered), o);
+
+    // Whether the pointer went down on an object and has not come up yet.
+    internal bool IsPressed(SceneObject o) => ReferenceEquals(Alive(pressed), o);
 
     // Delivers the frame's events in order; called at the input point of the frame.
     internal void Dispatch(IReadOnlyList<InputEvent> events)
@@ -253,20 +259,21 @@ public sealed class UiSystem
     }
 
     // Each graphic with the screen area it is clipped to, none outside every scroll region.
-    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ScreenRect? Clip)> Graphics()
+    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ScreenRect? Clip, ColorShade Shade)> Graphics()
     {
-        var found = new List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?)>();
+        var found = new List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?, ColorShade)>();
         foreach (var scene in runtime.LoadedScenes())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {
-                Collect(root, null, null, found);
+                Collect(root, null, null, ColorShade.None, found);
             }
         }
         return found;
     }
 
-    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ScreenRect? clip, List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?)> found)
+    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ScreenRect? clip, ColorShade shade,
+        List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?, ColorShade)> found)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -282,17 +289,30 @@ public sealed class UiSystem
             {
                 clip = Intersect(clip, region.ScreenArea(m));
             }
+            // A control's look shades and scales it with everything below it; the pointer meets the scaled control.
+            if (o.GetComponent<ControlLook>() is { IsEnabled: true } look)
+            {
+                var (lookShade, scale) = look.LookIn(this);
+                shade = shade.Then(lookShade);
+                if (scale != 1)
+                {
+                    var (min, max) = rect.LocalBounds;
+                    var centre = Vector2.Transform((min + max) / 2, rect.LocalToCanvas());
+                    m = Matrix3x2.CreateScale(scale, centre) * m;
+                    canvasToScreen = m;
+                }
+            }
             foreach (var c in o.Components)
             {
                 if (c is Graphic { IsEnabled: true } g)
                 {
-                    found.Add((g, rect, m, clip));
+                    found.Add((g, rect, m, clip, shade));
                 }
             }
         }
         foreach (var child in o.Children)
         {
-            Collect(child, canvasToScreen, clip, found);
+            Collect(child, canvasToScreen, clip, shade, found);
         }
     }
 

@@ -14,13 +14,14 @@ public sealed class Image : Graphic
         }
         var (min, max) = context.Rect.LocalBounds;
         var rect = context.ScreenRectOf(min, max);
+        var color = context.Shade.Apply(Color);
         if (Sprite is { } sprite)
         {
-            context.Renderer.DrawSprite(sprite, rect, Color);
+            context.Renderer.DrawSprite(sprite, rect, color);
         }
         else
         {
-            context.Renderer.FillRect(rect, Color);
+            context.Renderer.FillRect(rect, color);
         }
     }
 }

@@ -101,7 +101,7 @@ public sealed class InputField : Graphic, IPointerReceiver, ISelectable, ISelect
         var labelContext = context.For(labelRect);
         var (point, height) = label.EndOfText(labelContext);
         var width = MathF.Max(1, height / 12);
-        context.Renderer.FillRect(new ScreenRect(point + new Vector2(width, 0), new Vector2(width, height), labelContext.Rotation), Color);
+        context.Renderer.FillRect(new ScreenRect(point + new Vector2(width, 0), new Vector2(width, height), labelContext.Rotation), context.Shade.Apply(Color));
     }
 
     private void ShowText()

@@ -20,15 +20,19 @@ public sealed class TextLabel : Graphic
     /// <summary>Where the block of lines sits up and down the rectangle.</summary>
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
+    /// <summary>Whether a line wider than the rectangle makes the whole text smaller until it fits, so none is cut.</summary>
+    public bool FitWidth { get; set; }
+
     internal override void Draw(in DrawContext context)
     {
         if (Color.A <= 0 || Text.Length == 0)
         {
             return;
         }
+        var color = context.Shade.Apply(Color);
         foreach (var (line, topLeft, fontSize) in Lines(context))
         {
-            context.Renderer.DrawText(line, topLeft, fontSize, context.Rotation, Color);
+            context.Renderer.DrawText(line, topLeft, fontSize, context.Rotation, color);
         }
     }
 
@@ -38,7 +42,7 @@ public sealed class TextLabel : Graphic
         var lines = Lines(context).ToList();
         if (lines.Count == 0)
         {
-            var empty = Place(context, 0, 1, 0);
+            var empty = Place(context, 0, 1, 0, FontSize * context.DownAxis.Length());
             return (empty, FontSize * context.DownAxis.Length());
         }
         var (last, topLeft, fontSize) = lines[^1];
@@ -54,22 +58,31 @@ public sealed class TextLabel : Graphic
             yield break;
         }
         var lines = Text.Split('\n');
+        var widths = lines.Select(l => l.Length == 0 ? 0 : context.Renderer.MeasureText(l, fontSize).X).ToArray();
+        var (min, max) = context.Rect.LocalBounds;
+        var boxWidth = (max.X - min.X) * context.AcrossAxis.Length();
+        var widest = widths.Max();
+        if (FitWidth && widest > boxWidth && boxWidth > 0)
+        {
+            // Text width grows with the font size, so one measure at the smaller size is enough.
+            fontSize *= boxWidth / widest;
+            widths = lines.Select(l => l.Length == 0 ? 0 : context.Renderer.MeasureText(l, fontSize).X).ToArray();
+        }
         for (var i = 0; i < lines.Length; i++)
         {
-            var width = lines[i].Length == 0 ? 0 : context.Renderer.MeasureText(lines[i], fontSize).X;
-            yield return (lines[i], Place(context, width, lines.Length, i), fontSize);
+            yield return (lines[i], Place(context, widths[i], lines.Length, i, fontSize), fontSize);
         }
     }
 
-    // The top-left screen point of line i of n whose width is given in pixels.
-    private Vector2 Place(in DrawContext context, float width, int count, int index)
+    // The top-left screen point of line i of n whose width is given in pixels, at a font size in pixels.
+    private Vector2 Place(in DrawContext context, float width, int count, int index, float fontSize)
     {
         var across = context.AcrossAxis;
         var down = context.DownAxis;
         var (min, max) = context.Rect.LocalBounds;
         var boxWidth = (max.X - min.X) * across.Length();
         var boxHeight = (max.Y - min.Y) * down.Length();
-        var lineHeight = FontSize * down.Length() * LineHeight;
+        var lineHeight = fontSize * LineHeight;
         var blockHeight = lineHeight * count;
         var x = Alignment switch
         {

@@ -1,0 +1,32 @@
+namespace GrooveRemote.Engine;
+
+/// <summary>
+/// Keeps one chosen control among the controls below its object: a click on a live control that carries a
+/// <see cref="ControlLook"/> makes it the chosen one, and its look shows the mark until another is clicked.
+/// The group forgets its choice each time its object is shown again.
+/// </summary>
+public sealed class ChoiceGroup : Component
+{
+    private SceneObject? chosen;
+
+    /// <summary>The chosen control, or none.</summary>
+    public SceneObject? Chosen => chosen is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>Makes a control the chosen one; none clears the choice.</summary>
+    public void Choose(SceneObject? control) => chosen = control;
+
+    protected internal override void OnEnable() => chosen = null;
+
+    // The nearest group above a control.
+    internal static ChoiceGroup? Of(SceneObject control)
+    {
+        for (var o = control.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ChoiceGroup>() is { IsEnabled: true } group)
+            {
+                return group;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace GrooveRemote.Engine;
+
+/// <summary>
+/// Shows a control's state on the control and everything below it: lighter and a little larger under the pointer,
+/// darker while pressed, dimmed while not interactable, and outlined with a glow (in its own colour) while it is
+/// its group's chosen control or, when <see cref="MarkWhenSelected"/> is set, the UI's selected object. Put it on
+/// the object that carries the button; it reads the state each time it is drawn, so nothing has to tell it.
+/// </summary>
+public sealed class ControlLook : Graphic, IPointerReceiver
+{
+    internal static readonly ColorShade HoverShade = new(0.82f, 0.18f, 1);
+    internal static readonly ColorShade PressedShade = new(0.7f, 0, 1);
+    internal static readonly ColorShade DisabledShade = new(0.4f, 0.06f, 1);
+
+    /// <summary>Creates a look with a warm gold outline that lets the pointer through.</summary>
+    public ControlLook()
+    {
+        Color = new Color(1f, 0.84f, 0.3f);
+        ReceivesPointer = false;
+    }
+
+    /// <summary>Whether the UI's selection marks the control too, not only its group's choice.</summary>
+    public bool MarkWhenSelected { get; set; }
+
+    /// <summary>The scale under the pointer and while pressed, about the control's centre.</summary>
+    public float HoverScale { get; set; } = 1.04f;
+
+    /// <summary>The outline's width inside the control's edge, in layout units.</summary>
+    public float OutlineWidth { get; set; } = 10;
+
+    /// <summary>The glow's width outside the control's edge, in layout units.</summary>
+    public float GlowWidth { get; set; } = 12;
+
+    /// <summary>The state the control shows now.</summary>
+    public ControlState State => StateIn(Runtime.Current.Ui);
+
+    /// <summary>Whether the outline shows: the control is chosen (or selected) and interactable.</summary>
+    public bool IsMarked => MarkedIn(Runtime.Current.Ui);
+
+    internal ControlState StateIn(UiSystem ui)
+    {
+        if (!Interactable)
+        {
+            return ControlState.Disabled;
+        }
+        if (ui.IsHovered(Owner))
+        {
+            return ui.IsPressed(Owner) ? ControlState.Pressed : ControlState.Hovered;
+        }
+        return MarkedIn(ui) ? ControlState.Selected : ControlState.Normal;
+    }
+
+    // The shade and the scale laid over the control's subtree.
+    internal (ColorShade Shade, float Scale) LookIn(UiSystem ui) => StateIn(ui) switch
+    {
+        ControlState.Hovered => (HoverShade, HoverScale),
+        ControlState.Pressed => (PressedShade, HoverScale),
+        ControlState.Disabled => (DisabledShade, 1),
+        _ => (ColorShade.None, 1),
+    };
+
+    private bool MarkedIn(UiSystem ui) =>
+        Interactable && (ChoiceGroup.Of(Owner)?.Chosen == Owner || (MarkWhenSelected && ui.Selected == Owner));
+
+    // Live unless a button or field on the object says it is not.
+    private bool Interactable => Owner.Components.OfType<ISelectable>().All(s => s.CanBeSelected && ((Component)s).IsEnabled);
+
+    void IPointerReceiver.OnPointerClick(PointerEvent e)
+    {
+        if (Interactable)
+        {
+            ChoiceGroup.Of(Owner)?.Choose(Owner);
+        }
+    }
+
+    internal override void Draw(in DrawContext context)
+    {
+        if (Color.A <= 0 || !MarkedIn(context.Ui))
+        {
+            return;
+        }
+        var (min, max) = context.Rect.LocalBounds;
+        var color = context.Shade.Apply(Color);
+        Ring(context, min, max, MathF.Min(OutlineWidth, MathF.Min(max.X - min.X, max.Y - min.Y) / 2), color);
+        // The glow: three fading bands outside the edge.
+        var band = GlowWidth / 3;
+        for (var i = 0; i < 3 && band > 0; i++)
+        {
+            var grow = new Vector2(band * (i + 1));
+            Ring(context, min - grow, max + grow, band, color.WithAlpha(color.A * (0.5f - 0.15f * i)));
+        }
+    }
+
+    // A frame of a width inside a box, as four bars that do not overlap.
+    private static void Ring(in DrawContext context, Vector2 min, Vector2 max, float width, Color color)
+    {
+        if (width <= 0)
+        {
+            return;
+        }
+        var r = context.Renderer;
+        r.FillRect(context.ScreenRectOf(new Vector2(min.X, max.Y - width), max), color);
+        r.FillRect(context.ScreenRectOf(min, new Vector2(max.X, min.Y + width)), color);
+        r.FillRect(context.ScreenRectOf(new Vector2(min.X, min.Y + width), new Vector2(min.X + width, max.Y - width)), color);
+        r.FillRect(context.ScreenRectOf(new Vector2(max.X - width, min.Y + width), new Vector2(max.X, max.Y - width)), color);
+    }
+}
