@@ -52,11 +52,9 @@ public sealed class DemoWalkTests : IDisposable
     }
 
     [Fact]
-    public void Every_screen_from_the_splash_to_a_room_and_the_tapped_card_and_coach_stay_marked()
+    public void Every_screen_from_the_splash_to_a_room_the_tapped_card_stays_marked_and_the_tapped_coach_answers_the_pointer()
     {
         (window, size) = session.FindWindow(WindowSession.StartLimit);
-        // A window that is not mapped yet refuses the focus.
-        Tool.Retry(WindowSession.StepLimit, () => session.XDo("windowfocus", "--sync", window), "The window did not take the focus");
         Move(Rest);
         Keep("splash", Until(p => Near(At(p, ControllerLayout.Splash + new Vector2(400, 0)), Panel), "the splash"));
 
@@ -98,8 +96,15 @@ public sealed class DemoWalkTests : IDisposable
         // The last song has four coaches.
         Click(Entries(songList)[^1]);
         var coaches = Until(p => !Near(At(p, ControllerLayout.Coach(1)), Panel), "the coaches");
-        var chosen = TapMarked(coaches, ControllerLayout.Coach(1), ControllerLayout.CoachSize, ControllerLayout.PlayButton + new Vector2(280, 0), "coach");
+        // A coach is never marked as chosen; under the pointer it shows its light frame, and play comes.
+        var coach = ControllerLayout.Coach(1);
+        var inCoach = coach + new Vector2(0, ControllerLayout.CoachSize.Y / 2);
+        Click(coach);
+        var chosen = Until(p => Near(At(p, ControllerLayout.PlayButton + new Vector2(280, 0)), Accent) && !Near(At(p, inCoach), At(coaches, inCoach)),
+            "the tapped coach under the pointer and play");
         Keep("coach", chosen);
+        Move(Rest);
+        Until(p => !Near(At(p, inCoach), Outline) && Near(At(p, inCoach), At(coaches, inCoach)), "the coach at rest, unmarked");
 
         // The stand-in awards a star a second while samples come; the first one only starts the count.
         Click(ControllerLayout.PlayButton);

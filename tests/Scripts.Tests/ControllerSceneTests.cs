@@ -105,7 +105,8 @@ public sealed class ControllerSceneTests : IDisposable
         driver.Click(coaches.buttonCoaches[1].GetComponent<Button>()!);
         Assert.True(StepUntil(() => coaches.buttonPlay.ActiveSelf), "the play button never came");
         Assert.Contains("Sending coach id :coach2 selected by p3", driver.Lines(LogLevel.Info));
-        Assert.Equal([false, true, false], coaches.buttonCoaches.Take(3).Select(Marked));
+        // Coaches stay clickable and unmarked after a choice.
+        Assert.Equal([false, false, false], coaches.buttonCoaches.Take(3).Select(Marked));
         AssertReadable();
 
         driver.Click(coaches.buttonPlay.GetComponent<Button>()!);

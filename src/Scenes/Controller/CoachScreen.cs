@@ -6,7 +6,8 @@ using GrooveRemote.Scripts;
 namespace GrooveRemote.Scenes;
 
 // The coach selection: five coach buttons, each the coach's picture with its number (the game's count shows the
-// first ones), and play. The tapped coach stays marked until the screen is shown again.
+// first ones), and play. A coach answers the pointer like any button, but no coach is marked as chosen:
+// every tap sends the choice again.
 internal static class CoachScreen
 {
     public const int Coaches = ControllerLayout.Coaches;
@@ -14,7 +15,6 @@ internal static class CoachScreen
     public static MenuCoachSelection Build(SceneObject canvas)
     {
         var menu = SubMenu.Panel(canvas, "CoachSelection", "Pick a coach");
-        menu.AddComponent<ChoiceGroup>();
         var screen = menu.AddComponent<MenuCoachSelection>();
         screen.buttonCoaches = new SceneObject[Coaches];
         for (var i = 0; i < Coaches; i++)

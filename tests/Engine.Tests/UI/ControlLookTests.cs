@@ -67,7 +67,9 @@ public sealed class ControlLookTests
         var look = button.GetComponent<ControlLook>()!;
         Assert.Equal(state, look.State);
         var now = Drawn(driver);
-        var (face, caption) = (now.Single(c => c.What == "fill"), now.Single(c => c.What == "text Go"));
+        // The face is the first fill; under the pointer a light frame follows it.
+        var (face, caption) = (now.First(c => c.What == "fill"), now.Single(c => c.What == "text Go"));
+        Assert.Equal(state is ControlState.Hovered or ControlState.Pressed ? 5 : 1, now.Count(c => c.What == "fill"));
         Assert.Equal(Math.Sign(lighter), Math.Sign(Brightness(face.Color) - Brightness(FaceColor)));
         Assert.Equal(Math.Sign(lighter), Math.Sign(Brightness(caption.Color) - Brightness(CaptionColor)));
         Assert.Equal(rest.Single(c => c.What == "fill").Rect.Size.X * scale, face.Rect.Size.X, 3);

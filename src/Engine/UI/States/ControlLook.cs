@@ -3,7 +3,7 @@ using System.Numerics;
 namespace GrooveRemote.Engine;
 
 /// <summary>
-/// Shows a control's state on the control and everything below it: lighter and a little larger under the pointer,
+/// Shows a control's state on the control and everything below it: lighter, a little larger and framed in light under the pointer,
 /// darker while pressed, dimmed while not interactable, and outlined with a glow (in its own colour) while it is
 /// its group's chosen control or, when <see cref="MarkWhenSelected"/> is set, the UI's selected object. Put it on
 /// the object that carries the button; it reads the state each time it is drawn, so nothing has to tell it.
@@ -13,6 +13,7 @@ public sealed class ControlLook : Graphic, IPointerReceiver
     internal static readonly ColorShade HoverShade = new(0.82f, 0.18f, 1);
     internal static readonly ColorShade PressedShade = new(0.7f, 0, 1);
     internal static readonly ColorShade DisabledShade = new(0.4f, 0.06f, 1);
+    private static readonly Color HoverFrame = new(1, 1, 1, 0.6f);
 
     /// <summary>Creates a look with a warm gold outline that lets the pointer through.</summary>
     public ControlLook()
@@ -77,13 +78,23 @@ public sealed class ControlLook : Graphic, IPointerReceiver
 
     internal override void Draw(in DrawContext context)
     {
-        if (Color.A <= 0 || !MarkedIn(context.Ui))
+        var (min, max) = context.Rect.LocalBounds;
+        var edge = MathF.Min(max.X - min.X, max.Y - min.Y) / 2;
+        if (!MarkedIn(context.Ui))
+        {
+            // A lift cannot brighten a picture drawn untinted, so a thin light frame shows the pointer on any face.
+            if (StateIn(context.Ui) is ControlState.Hovered or ControlState.Pressed)
+            {
+                Ring(context, min, max, MathF.Min(OutlineWidth / 2, edge), HoverFrame);
+            }
+            return;
+        }
+        if (Color.A <= 0)
         {
             return;
         }
-        var (min, max) = context.Rect.LocalBounds;
         var color = context.Shade.Apply(Color);
-        Ring(context, min, max, MathF.Min(OutlineWidth, MathF.Min(max.X - min.X, max.Y - min.Y) / 2), color);
+        Ring(context, min, max, MathF.Min(OutlineWidth, edge), color);
         // The glow: three fading bands outside the edge.
         var band = GlowWidth / 3;
         for (var i = 0; i < 3 && band > 0; i++)
