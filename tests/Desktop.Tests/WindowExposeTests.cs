@@ -53,6 +53,8 @@ public sealed class WindowExposeTests : IDisposable
 
         WaitFor(() => Centre() == shown, Centre, "the picture drawn again");
         Assert.DoesNotContain(app.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal));
+        // Without a sound card the device is not even opened, so the sound library has nothing to complain about.
+        Assert.DoesNotContain(app.Lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
     }
 
     private static ulong WaitFor(Func<bool> condition, Func<ulong> read, string what)
