@@ -54,9 +54,14 @@ internal static class Program
             Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", catalog.Names)}.");
             return 2;
         }
+        // Before the scene loads, so a program that cannot show anything says only that.
+        if (DesktopWindow.FindDisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         var runtime = new Runtime(catalog);
         runtime.LoadScene(scene);
-        new DesktopWindow(runtime, options).Run();
-        return 0;
+        return new DesktopWindow(runtime, options).Run() ? 0 : 1;
     }
 }

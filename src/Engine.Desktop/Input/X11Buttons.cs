@@ -1,20 +1,23 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using static GrooveRemote.Engine.Desktop.Xlib;
 
 namespace GrooveRemote.Engine.Desktop;
 
 // Hears every press and release of the primary pointer button from the X server itself. raylib keeps only the
 // button's state at each poll, so a quick click (press and release inside one poll, as a tap or xdotool makes)
 // would be lost; the X Input extension's raw button events report each one. A second X connection listens on the
-// root window, which any client may do. Where there is no X server (or no X Input 2) the window falls back to
-// raylib's polled state.
+// root window, which any client may do. The same connection watches the window's exposures, which raylib does not
+// report, so the window knows when its picture was lost, and the window waits on it between frames, so a click
+// is read (with the pointer's place) as it happens. Where there is no X server (or no X Input 2) the window falls
+// back to raylib's polled state.
 internal sealed unsafe class X11Buttons : IDisposable
 {
-    private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
     private const int PrimaryButton = 1;
+    // Frame, then decoration, then client: deep enough for the usual window managers.
+    private const int WindowSearchDepth = 3;
 
     // Offsets in the 64-bit layouts of XGenericEventCookie and XIRawEvent.
     private const int CookieExtension = 32, CookieEvtype = 36, CookieData = 48, RawDetail = 56;
@@ -22,6 +25,7 @@ internal sealed unsafe class X11Buttons : IDisposable
     private readonly nint display;
     private readonly nuint root;
     private readonly int opcode;
+    private bool exposed;
 
     private X11Buttons(nint display, nuint root, int opcode)
     {
@@ -56,13 +60,35 @@ internal sealed unsafe class X11Buttons : IDisposable
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
             XISelectEvents(display, root, &mask, 1);
+            var buttons = new X11Buttons(display, root, opcode);
+            buttons.WatchOwnWindow();
             XFlush(display);
-            return new X11Buttons(display, root, opcode);
+            return buttons;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    // True once when the window was exposed or mapped since the last call: what it showed must be drawn again.
+    public bool TakeExposed()
+    {
+        var was = exposed;
+        exposed = false;
+        return was;
+    }
+
+    // Blocks until this connection has an event or the time is up.
+    public void Wait(TimeSpan limit)
+    {
+        if (XEventsQueued(display, QueuedAfterFlush) > 0)
+        {
+            return;
+        }
+        var fd = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
+        // Rounded up: waking a little early would only spin until the frame is due.
+        poll(&fd, 1, (int)Math.Ceiling(Math.Clamp(limit.TotalMilliseconds, 0, int.MaxValue)));
     }
 
     // The primary button's presses (true) and releases (false) since the last call, in order.
@@ -73,7 +99,13 @@ internal sealed unsafe class X11Buttons : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
-            if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != opcode || XGetEventData(display, ev) == 0)
+            var kind = *(int*)ev;
+            if (kind is Expose or MapNotify)
+            {
+                exposed = true;
+                continue;
+            }
+            if (kind != GenericEvent || *(int*)(ev + CookieExtension) != opcode || XGetEventData(display, ev) == 0)
             {
                 continue;
             }
@@ -97,48 +129,66 @@ internal sealed unsafe class X11Buttons : IDisposable
 
     public void Dispose() => XCloseDisplay(display);
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct EventMask
+    // raylib does not give its X window, but GLFW labels it with the process id; any client may ask for its exposures.
+    private void WatchOwnWindow()
     {
-        public int DeviceId;
-        public int MaskLength;
-        public byte* Mask;
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        if (pidAtom != 0 && FindByProcess(root, pidAtom, Environment.ProcessId, WindowSearchDepth) is { } window)
+        {
+            XSelectInput(display, window, ExposureMask | StructureNotifyMask);
+        }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
+    private nuint? FindByProcess(nuint parent, nuint pidAtom, long pid, int depth)
+    {
+        if (depth == 0 || XQueryTree(display, parent, out _, out _, out var children, out var count) == 0)
+        {
+            return null;
+        }
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (ProcessOf(children[i], pidAtom) == pid)
+                {
+                    return children[i];
+                }
+            }
+            for (var i = 0; i < count; i++)
+            {
+                if (FindByProcess(children[i], pidAtom, pid, depth - 1) is { } found)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            if (children != null)
+            {
+                XFree(children);
+            }
+        }
+    }
 
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XPending(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XNextEvent(nint display, byte* ev);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetEventData(nint display, byte* cookie);
-
-    [DllImport("libX11.so.6")]
-    private static extern void XFreeEventData(nint display, byte* cookie);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryPointer(nint display, nuint window, out nuint root, out nuint child,
-        out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
-
-    [DllImport("libXi.so.6")]
-    private static extern int XIQueryVersion(nint display, ref int major, ref int minor);
-
-    [DllImport("libXi.so.6")]
-    private static extern int XISelectEvents(nint display, nuint window, EventMask* masks, int count);
+    private long? ProcessOf(nuint window, nuint pidAtom)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, XaCardinal, out _, out var format, out var items, out _, out var data) != 0)
+        {
+            return null;
+        }
+        try
+        {
+            // Xlib hands 32-bit items over as C longs.
+            return format == 32 && items == 1 ? *(long*)data : null;
+        }
+        finally
+        {
+            if (data != null)
+            {
+                XFree(data);
+            }
+        }
+    }
 }

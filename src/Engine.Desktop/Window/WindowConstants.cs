@@ -15,12 +15,6 @@ public static class WindowConstants
     /// <summary>The smallest size the window can be resized to.</summary>
     public const int MinWidth = 180, MinHeight = 320;
 
-    /// <summary>Draws per second, whatever the scene's frame rate.</summary>
-    public const int DrawRate = 60;
-
-    /// <summary>Milliseconds between two input polls; far shorter than a frame, so presses queue in order.</summary>
-    public const int PollMilliseconds = 1;
-
     /// <summary>The pixel size the UI font is rasterised at; drawing scales it.</summary>
     public const int FontBaseSize = 64;
 

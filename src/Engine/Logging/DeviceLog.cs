@@ -1,10 +1,29 @@
 namespace GrooveRemote.Engine;
 
-/// <summary>The device log: info, warning and error lines, to the console and to a capture tests read.</summary>
+/// <summary>
+/// The device log: info, warning and error lines, each written to the console as it happens, and the last
+/// <see cref="Capacity"/> of them kept in a ring that tests and the screen read.
+/// </summary>
 public sealed class DeviceLog
 {
+    /// <summary>Lines the ring keeps when no other capacity is given.</summary>
+    public const int DefaultCapacity = 4000;
+
     private readonly object gate = new();
-    private readonly List<LogLine> lines = new();
+    private readonly LogLine[] ring;
+    // The oldest kept line's slot, and how many slots hold lines.
+    private int first;
+    private int count;
+
+    /// <summary>Creates a log that keeps the last lines up to a capacity.</summary>
+    public DeviceLog(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        ring = new LogLine[capacity];
+    }
+
+    /// <summary>How many of the latest lines are kept.</summary>
+    public int Capacity => ring.Length;
 
     /// <summary>Whether lines are also written to the console.</summary>
     public bool WriteToConsole { get; set; } = true;
@@ -27,7 +46,16 @@ public sealed class DeviceLog
         var line = new LogLine(level, text);
         lock (gate)
         {
-            lines.Add(line);
+            if (count < ring.Length)
+            {
+                ring[(first + count++) % ring.Length] = line;
+            }
+            else
+            {
+                // Full: the newest line takes the oldest one's slot.
+                ring[first] = line;
+                first = (first + 1) % ring.Length;
+            }
         }
         if (WriteToConsole)
         {
@@ -37,24 +65,31 @@ public sealed class DeviceLog
         LineWritten?.Invoke(line);
     }
 
-    /// <summary>A copy of every line written so far.</summary>
+    /// <summary>A copy of the kept lines, oldest first.</summary>
     public IReadOnlyList<LogLine> Lines
     {
         get
         {
             lock (gate)
             {
-                return lines.ToArray();
+                var copy = new LogLine[count];
+                for (var i = 0; i < count; i++)
+                {
+                    copy[i] = ring[(first + i) % ring.Length];
+                }
+                return copy;
             }
         }
     }
 
-    /// <summary>Forgets the captured lines.</summary>
+    /// <summary>Forgets the kept lines.</summary>
     public void Clear()
     {
         lock (gate)
         {
-            lines.Clear();
+            Array.Clear(ring);
+            first = 0;
+            count = 0;
         }
     }
 }

@@ -1,0 +1,106 @@
+#!/usr/bin/env bash
+# CPU time of the App process over a span at three screens under Xvfb: the splash, the main menu, and dancing
+# (10 frames per second) against the stand-in server on 127.0.0.1. Runs this tree and a base commit
+# (default 6f96b81, the loop that drew at 60 Hz and polled every millisecond) one after the other in the same run.
+#
+#   bash bench/cpu-idle.sh [BASE] [ROUNDS]
+#
+# Prints one row per build, screen and round: CPU % of one core of the App (user + system time from
+# /proc/PID/stat) and of its X server. Needs Xvfb and xdotool.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+repo=$PWD
+base=${1:-6f96b81}
+rounds=${2:-1}
+span=10
+. bench/builds.sh
+
+ticks_per_second=$(getconf CLK_TCK)
+cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+
+# Waits until a file holds a line matching a pattern (at least N times), for up to 30 s.
+wait_for() {
+    local file=$1 pattern=$2 count=${3:-1}
+    for _ in $(seq 300); do
+        [ "$(grep -c -- "$pattern" "$file" 2>/dev/null || true)" -ge "$count" ] && return 0
+        sleep 0.1
+    done
+    echo "timed out waiting for \"$pattern\" in $file" >&2
+    tail -20 "$file" >&2
+    return 1
+}
+
+# CPU % of one core over the span, for the App and the X server.
+sample() {
+    local app=$1 x=$2 a0 x0
+    a0=$(cpu_ticks "$app"); x0=$(cpu_ticks "$x")
+    sleep "$span"
+    awk -v a="$(( $(cpu_ticks "$app") - a0 ))" -v x="$(( $(cpu_ticks "$x") - x0 ))" -v hz="$ticks_per_second" -v s="$span" \
+        'BEGIN { printf "%6.1f %6.1f", 100 * a / hz / s, 100 * x / hz / s }'
+}
+
+# Clicks a canvas point (centre origin, y up, 1080 x 1920 units) in the window, as the canvas maps it.
+click() {
+    local at
+    at=$(awk -v x="$1" -v y="$2" -v w="$width" -v h="$height" \
+        'BEGIN { s = (w / 1080 < h / 1920) ? w / 1080 : h / 1920; printf "%d %d", w / 2 + x * s, h / 2 - y * s }')
+    # shellcheck disable=SC2086
+    DISPLAY=:$display xdotool mousemove --window "$window" $at click 1
+    sleep 0.25
+}
+
+run() {
+    local build=$1 dll=$2 round=$3
+    start_xvfb
+    local server_log=$work/server-$build-$round.log app_log=$work/app-$build-$round.log
+    dotnet "$work/server/StandInServer.dll" --port 0 >"$server_log" 2>&1 &
+    local server=$!; pids+=("$server")
+    wait_for "$server_log" "Stand-in game server on"
+    local port
+    port=$(sed -n 's/.*127\.0\.0\.1:\([0-9]*\).*/\1/p' "$server_log" | head -1)
+    (cd "$work" && DISPLAY=:$display exec dotnet "$dll" --manual-address --port "$port") >"$app_log" 2>&1 &
+    local app=$!; pids+=("$app")
+    window=$(DISPLAY=:$display timeout 30 xdotool search --sync --name "Groove Remote" | head -1)
+    eval "$(DISPLAY=:$display xdotool getwindowgeometry --shell "$window" | grep -E '^(WIDTH|HEIGHT)=')"
+    width=$WIDTH; height=$HEIGHT
+    # Past start-up work (loading, compiling) before the first span.
+    sleep 3
+    echo "$build $round splash $(sample "$app" "$xvfb")"
+
+    click 0 0
+    sleep 1.5
+    for key in 1 2 7 10 0 10 0 10 1; do
+        # The keypad: 1 2 3 / 4 5 6 / 7 8 9 / . 0 erase; 10 is the point.
+        case $key in
+            0) click 0 -325 ;;
+            10) click -300 -325 ;;
+            *) click $(( -300 + (key - 1) % 3 * 300 )) $(( 320 - (key - 1) / 3 * 215 )) ;;
+        esac
+    done
+    click 0 -640
+    wait_for "$app_log" "CONECTED"
+    wait_for "$app_log" "CARD_LOADED" 3
+    sleep 0.5
+    click 0 576
+    click 0 -720
+    wait_for "$app_log" "USER CHANGED TO"
+    sleep 3
+    echo "$build $round menu   $(sample "$app" "$xvfb")"
+
+    click 130 630
+    wait_for "$server_log" 'button "dance"'
+    local stars0
+    stars0=$(grep -c "star " "$server_log" || true)
+    local row
+    row=$(sample "$app" "$xvfb")
+    echo "$build $round dance  $row  ($(( $(grep -c "star " "$server_log" || true) - stars0 )) stars in the span)"
+
+    kill "$app" "$server" "$xvfb" 2>/dev/null || true
+    wait "$app" "$server" "$xvfb" 2>/dev/null || true
+}
+
+echo "build round screen  app-% xvfb-%"
+for round in $(seq "$rounds"); do
+    run "base-$base" "$work/old/GrooveRemote.dll" "$round"
+    run "this-tree" "$work/new/GrooveRemote.dll" "$round"
+done

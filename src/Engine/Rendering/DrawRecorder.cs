@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace GrooveRemote.Engine;
+
+/// <summary>
+/// Records a frame's drawing as a list of commands, so a window tells whether anything visible changed since the
+/// frame it last showed, and hands the list to its real renderer only then. Whatever a widget changes (a tween, a
+/// text, a tint, a layout) shows as a different list, so no widget has to report that it changed. Text is measured
+/// by the real renderer.
+/// </summary>
+public sealed class DrawRecorder : IRenderer
+{
+    private readonly IRenderer target;
+    private List<DrawCommand> recording = new();
+    private List<DrawCommand> shown = new();
+    private bool showing;
+
+    /// <summary>Creates a recorder in front of the renderer that shows its frames.</summary>
+    public DrawRecorder(IRenderer target)
+    {
+        this.target = target;
+    }
+
+    /// <summary>Records what the UI draws now; true when it differs from the last frame shown (or none was shown yet).</summary>
+    public bool Record(UiSystem ui)
+    {
+        recording.Clear();
+        ui.Draw(this);
+        return !showing || !CollectionsMarshal.AsSpan(recording).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+    }
+
+    /// <summary>Draws the recorded frame with the real renderer and remembers it as the one shown.</summary>
+    public void Show()
+    {
+        foreach (var command in recording)
+        {
+            command.DrawWith(target);
+        }
+        (shown, recording) = (recording, shown);
+        showing = true;
+    }
+
+    /// <summary>Forgets the frame shown, as when the window lost its picture, so the next record counts as changed.</summary>
+    public void Forget() => showing = false;
+
+    void IRenderer.FillRect(in ScreenRect rect, Color color) => recording.Add(new(DrawKind.Fill, rect, color, null, null, 0));
+
+    void IRenderer.DrawSprite(Sprite sprite, in ScreenRect rect, Color tint) => recording.Add(new(DrawKind.Sprite, rect, tint, sprite, null, 0));
+
+    void IRenderer.DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Color color) =>
+        recording.Add(new(DrawKind.Text, new ScreenRect(topLeft, Vector2.Zero, rotation), color, null, text, fontSize));
+
+    Vector2 IRenderer.MeasureText(string text, float fontSize) => target.MeasureText(text, fontSize);
+
+    private enum DrawKind
+    {
+        Fill,
+        Sprite,
+        Text,
+    }
+
+    // One call on the renderer; the fields a kind does not use stay at their defaults. Equal by value (a sprite by
+    // reference, as the resource store hands out one per picture).
+    private readonly record struct DrawCommand(DrawKind Kind, ScreenRect Rect, Color Color, Sprite? Sprite, string? Text, float FontSize)
+    {
+        public void DrawWith(IRenderer renderer)
+        {
+            switch (Kind)
+            {
+                case DrawKind.Fill:
+                    renderer.FillRect(Rect, Color);
+                    break;
+                case DrawKind.Sprite:
+                    renderer.DrawSprite(Sprite!, Rect, Color);
+                    break;
+                case DrawKind.Text:
+                    renderer.DrawText(Text!, Rect.TopLeft, FontSize, Rect.Rotation, Color);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using GrooveRemote.Engine;
+using GrooveRemote.Engine.Tests.UI;
+
+namespace GrooveRemote.Engine.Tests.Rendering;
+
+// The window asks the recorder after every frame step whether to draw; these run the same question on the real
+// frame loop without a window.
+public sealed class DrawRecorderTests
+{
+    private readonly RecordingRenderer screen = new();
+    private readonly DrawRecorder recorder;
+    private readonly HeadlessDriver driver;
+    private LayoutRect panel = null!;
+    private Image image = null!;
+    private TextLabel label = null!;
+
+    public DrawRecorderTests()
+    {
+        recorder = new DrawRecorder(screen);
+        driver = UiParts.Driver(c =>
+        {
+            panel = c.Owner.CreateRect("panel", new Vector2(400, 200));
+            image = panel.Owner.AddComponent<Image>();
+            label = panel.Owner.CreateRect("caption", new Vector2(400, 60)).Owner.AddComponent<TextLabel>();
+            label.Text = "Ready";
+        });
+    }
+
+    // Steps one frame of a tenth of a second and answers as the window does: draw only when the picture changed.
+    private bool StepAsksForDraw()
+    {
+        driver.Step(1, 0.1);
+        if (!recorder.Record(driver.Runtime.Ui))
+        {
+            return false;
+        }
+        recorder.Show();
+        return true;
+    }
+
+    private bool[] Steps(int n) => Enumerable.Range(0, n).Select(_ => StepAsksForDraw()).ToArray();
+
+    [Fact]
+    public void A_scene_with_nothing_changing_asks_for_no_draw_after_its_first_while_a_running_tween_asks_every_frame()
+    {
+        Assert.Equal([true, false, false, false, false], Steps(5));
+        var drawn = screen.Calls.Count;
+
+        panel.TweenLocalX(100, 0.5).SetEase(Ease.Linear);
+        var during = Steps(5);
+        var after = Steps(6);
+
+        // Its first frame shows where it starts, which is where the panel already was; then it moves every frame
+        // up to its last, and the scene is quiet again.
+        Assert.All(during.Skip(1), Assert.True);
+        Assert.All(after.Skip(1), Assert.False);
+        Assert.Equal(100, panel.LocalPosition.X, 3);
+        Assert.True(screen.Calls.Count > drawn);
+    }
+
+    public static TheoryData<string> Changes => new() { "text", "colour", "size", "hidden", "screen size", "picture lost" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void One_visible_change_asks_for_one_draw_then_the_scene_is_quiet_again(string change)
+    {
+        Steps(2);
+        switch (change)
+        {
+            case "text": label.Text = "Set"; break;
+            case "colour": image.Color = new Color(1, 0, 0); break;
+            case "size": panel.Size = new Vector2(300, 200); break;
+            case "hidden": label.Owner.SetActive(false); break;
+            case "screen size": driver.Runtime.Ui.ScreenSize = new Vector2(540, 960); break;
+            default: recorder.Forget(); break;
+        }
+
+        Assert.Equal([true, false, false], Steps(3));
+    }
+
+    [Fact]
+    public void What_the_recorder_shows_is_exactly_what_the_ui_draws()
+    {
+        var direct = new RecordingRenderer();
+        driver.Step();
+        driver.Runtime.Ui.Draw(direct);
+        recorder.Record(driver.Runtime.Ui);
+        recorder.Show();
+
+        Assert.NotEmpty(direct.Calls);
+        Assert.Equal(direct.Calls, screen.Calls);
+    }
+
+    [Fact]
+    public void Every_drawing_call_of_the_renderer_seam_is_recorded_by_the_recorder_itself()
+    {
+        // A seam call the recorder left to a default body would reach neither the comparison nor the screen.
+        var map = typeof(DrawRecorder).GetInterfaceMap(typeof(IRenderer));
+        Assert.All(map.TargetMethods, m => Assert.Equal(typeof(DrawRecorder), m.DeclaringType));
+    }
+}
