@@ -51,6 +51,10 @@ public sealed class DrawRecorder : IRenderer
     void IRenderer.DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Color color) =>
         recording.Add(new(DrawKind.Text, new ScreenRect(topLeft, Vector2.Zero, rotation), color, null, text, fontSize));
 
+    void IRenderer.BeginClip(in ScreenRect area) => recording.Add(new(DrawKind.BeginClip, area, default, null, null, 0));
+
+    void IRenderer.EndClip() => recording.Add(new(DrawKind.EndClip, default, default, null, null, 0));
+
     Vector2 IRenderer.MeasureText(string text, float fontSize) => target.MeasureText(text, fontSize);
 
     private enum DrawKind
@@ -58,6 +62,8 @@ public sealed class DrawRecorder : IRenderer
         Fill,
         Sprite,
         Text,
+        BeginClip,
+        EndClip,
     }
 
     // One call on the renderer; the fields a kind does not use stay at their defaults. Equal by value (a sprite by
@@ -76,6 +82,12 @@ public sealed class DrawRecorder : IRenderer
                     break;
                 case DrawKind.Text:
                     renderer.DrawText(Text!, Rect.TopLeft, FontSize, Rect.Rotation, Color);
+                    break;
+                case DrawKind.BeginClip:
+                    renderer.BeginClip(Rect);
+                    break;
+                case DrawKind.EndClip:
+                    renderer.EndClip();
                     break;
             }
         }
