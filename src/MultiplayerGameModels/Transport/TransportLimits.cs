@@ -61,7 +61,7 @@ internal static class TransportLimits
     /// Time one frame's hand-over may take before it leaves the rest for the next frame, so a
     /// flood never stalls a frame for long. The first action of a frame always runs.
     /// </summary>
-    public const int HandOverBudgetMilliseconds = 20;
+    public const int HandOverBudgetMilliseconds = 50;
 
     /// <summary>Shortest time between two log lines about datagrams dropped while the queue was full.</summary>
     public const int DropReportIntervalMilliseconds = 1000;

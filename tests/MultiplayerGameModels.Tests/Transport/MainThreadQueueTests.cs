@@ -16,7 +16,7 @@ public sealed class MainThreadQueueTests
     [Fact]
     public void A_post_from_the_queue_thread_runs_at_once_and_one_from_elsewhere_waits_for_the_run()
     {
-        var queue = new MainThreadQueue();
+        var queue = Bounded();
         var ran = new List<string>();
 
         queue.Post(() => ran.Add("own"));
@@ -31,7 +31,7 @@ public sealed class MainThreadQueueTests
     [Fact]
     public void A_run_takes_only_what_was_queued_when_it_started_in_order()
     {
-        var queue = new MainThreadQueue();
+        var queue = Bounded();
         var ran = new List<int>();
         PostFromAnotherThread(queue, () =>
         {
@@ -49,7 +49,7 @@ public sealed class MainThreadQueueTests
     [Fact]
     public void An_action_that_raises_ends_the_run_wrapped_and_the_rest_run_next_time()
     {
-        var queue = new MainThreadQueue();
+        var queue = Bounded();
         var ran = new List<int>();
         var cause = new InvalidOperationException("handler failed");
         PostFromAnotherThread(queue, () => throw cause);
@@ -68,7 +68,7 @@ public sealed class MainThreadQueueTests
     [Fact]
     public void Once_released_nothing_queued_or_posted_runs()
     {
-        var queue = new MainThreadQueue();
+        var queue = Bounded();
         var ran = 0;
         PostFromAnotherThread(queue, () => ran++);
         queue.Release();
@@ -78,7 +78,8 @@ public sealed class MainThreadQueueTests
         Assert.Equal(0, ran);
     }
 
-    private static MainThreadQueue Bounded(int maxActions = 1000, int maxBytes = 1 << 20, int perFrame = 1000, int budgetMilliseconds = 1000) =>
+    // A budget no test run reaches, unless the test is about the budget.
+    private static MainThreadQueue Bounded(int maxActions = 1000, int maxBytes = 1 << 20, int perFrame = 1000, int budgetMilliseconds = 60_000) =>
         new(new HandOverBounds(maxActions, maxBytes, perFrame, budgetMilliseconds));
 
     [Theory]
