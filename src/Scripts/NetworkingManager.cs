@@ -1,3 +1,4 @@
+using System.Globalization;
 using GrooveRemote.Engine;
 using MultiplayerGameModels;
 using static MultiplayerGameModels.Tags;
@@ -118,7 +119,7 @@ public sealed partial class NetworkingManager : Component
     /// <summary>Sends a score request for a player.</summary>
     public void SendScoreToGame(int scoreType, string playerId)
     {
-        Platform.Log.Info("Sending score by " + playerId + ": " + scoreType);
+        Platform.Log.Info("Sending score by " + playerId + ": " + scoreType.ToString(CultureInfo.InvariantCulture));
         Request(Tag.SEND_SCORE_DATA, new ScoreDataSend { score = scoreType, playerId = playerId });
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GrooveRemote.Engine;
 using GrooveRemote.Scripts;
 using GrooveRemote.StandInServer;
@@ -80,6 +81,26 @@ public sealed class NetworkingManagerTests
         Assert.Equal(DeliveryMode.Reliable, sent.Mode);
         Assert.Equal(bodyHex, Convert.ToHexString(sent.Body));
         Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { "log: " + logLine }, rig.Journal);
+    }
+
+    [Fact]
+    public void The_score_line_writes_a_negative_score_with_an_ascii_minus_whatever_the_culture()
+    {
+        using var rig = new ControllerRig();
+        var culture = CultureInfo.CurrentCulture;
+        // Swedish writes its minus as U+2212.
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+        try
+        {
+            MenuEvents.current!.SendScoreToGame(-3, "p7");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        rig.Sent(1);
+        Assert.Equal(["log: Sending score by p7: -3"], rig.Journal);
     }
 
     [Fact]

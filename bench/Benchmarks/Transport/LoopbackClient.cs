@@ -9,9 +9,13 @@ internal sealed class LoopbackClient : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-    public LoopbackClient()
+    private readonly bool _ownsServer;
+
+    /// <summary>A client of a new stand-in, or of the given one (which the caller then disposes).</summary>
+    public LoopbackClient(StandInGameServer? server = null)
     {
-        Server = new StandInGameServer { RecordMessages = false };
+        _ownsServer = server is null;
+        Server = server ?? new StandInGameServer { RecordMessages = false };
         Driver = new HeadlessDriver(new SceneCatalog().Add("Bench", scene =>
         {
             var client = scene.CreateObject("Client").AddComponent<MessageClient>();
@@ -22,7 +26,7 @@ internal sealed class LoopbackClient : IDisposable
         Driver.Load("Bench");
         Client = Driver.Runtime.ActiveScene!.RootObjects[0].GetComponent<MessageClient>()!;
         Driver.Step();
-        Seen = Server.WaitForReadyClient(Limit);
+        Seen = Server.WaitForReadyClient(Limit, Server.Clients.Count);
     }
 
     public StandInGameServer Server { get; }
@@ -51,6 +55,9 @@ internal sealed class LoopbackClient : IDisposable
     public void Dispose()
     {
         Driver.Runtime.Quit();
-        Server.Dispose();
+        if (_ownsServer)
+        {
+            Server.Dispose();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using MultiplayerGameModels;
 
@@ -7,7 +8,7 @@ namespace GrooveRemote.Benchmarks.Transport;
 /// The stand-in streams small reliable messages (15-byte frames) as fast as loopback takes them;
 /// the client receives them on its socket threads and hands them over on the main thread. Times
 /// are per message. Frames run back to back, or paced like a 60 fps game loop. Each frame checks
-/// that everything queued before it started was handed over in it.
+/// that it handed over everything queued before it started, up to its share.
 /// </summary>
 [Config(typeof(TransportJobs.Throughput))]
 public class ThroughputBenchmark
@@ -41,7 +42,7 @@ public class ThroughputBenchmark
         _loopback.Dispose();
         if (_late != 0)
         {
-            throw new InvalidOperationException($"{_late} messages were handed over later than the next frame.");
+            throw new InvalidOperationException($"{_late} messages were handed over later than their frame's share allowed.");
         }
     }
 
@@ -60,9 +61,15 @@ public class ThroughputBenchmark
 
             int queued = _loopback.Client.QueuedActions;
             int before = _handedOver;
+            long started = Stopwatch.GetTimestamp();
             runtime.Step(FramePauseMilliseconds / 1000.0);
             _maxQueued = Math.Max(_maxQueued, queued);
-            _late += Math.Max(0, queued - (_handedOver - before));
+            // A frame that stopped short of its share must have used up its time budget.
+            int due = Math.Min(queued, TransportLimits.MaxHandedOverPerFrame);
+            if (_handedOver - before < due && Stopwatch.GetElapsedTime(started).TotalMilliseconds < TransportLimits.HandOverBudgetMilliseconds)
+            {
+                _late += due - (_handedOver - before);
+            }
         }
 
         streaming.Wait();

@@ -1,19 +1,31 @@
+using System.Diagnostics;
+
 namespace MultiplayerGameModels;
 
 /// <summary>
 /// Actions posted from socket and connect threads, run in order on the thread that made the
 /// queue. The lock guards only taking out and appending; actions run outside it.
 /// </summary>
-internal sealed class MainThreadQueue
+/// <remarks>
+/// The queue is bounded: past <see cref="HandOverBounds.MaxActions"/> actions or
+/// <see cref="HandOverBounds.MaxBytes"/> bytes it is full, its read gate closes and
+/// <see cref="TryPost"/> refuses. <see cref="Post"/> always appends, so what a closed gate
+/// cannot stop (a read already under way, a disconnect, a completion) is never lost.
+/// </remarks>
+internal sealed class MainThreadQueue : IReadGate
 {
     private readonly object _gate = new();
-    private readonly Queue<Action> _actions = new();
+    private readonly Queue<(Action Action, int Bytes)> _actions = new();
+    private readonly HandOverBounds _bounds;
     private readonly int _threadId;
+    private TaskCompletionSource? _room;
+    private long _bytes;
     private bool _released;
 
     /// <summary>Binds the queue to the calling thread.</summary>
-    public MainThreadQueue()
+    public MainThreadQueue(HandOverBounds? bounds = null)
     {
+        _bounds = bounds ?? HandOverBounds.Default;
         _threadId = Environment.CurrentManagedThreadId;
     }
 
@@ -29,46 +41,64 @@ internal sealed class MainThreadQueue
         }
     }
 
-    /// <summary>Runs the action at once on the queue's own thread; appends it from any other. Dropped once released.</summary>
-    public void Post(Action action)
+    /// <summary>Whether the queue holds its bound of actions or bytes.</summary>
+    public bool IsFull
     {
-        if (Environment.CurrentManagedThreadId == _threadId)
+        get
         {
-            if (!Volatile.Read(ref _released))
+            lock (_gate)
             {
-                action();
-            }
-
-            return;
-        }
-
-        lock (_gate)
-        {
-            if (!_released)
-            {
-                _actions.Enqueue(action);
+                return Full;
             }
         }
     }
 
+    bool IReadGate.IsOpen => !IsFull;
+
+    private bool Full => !_released && (_actions.Count >= _bounds.MaxActions || _bytes >= _bounds.MaxBytes);
+
+    /// <summary>Runs the action at once on the queue's own thread; appends it from any other, full or not. Dropped once released.</summary>
+    public void Post(Action action, int bytes = 0) => Post(action, bytes, whenFull: true);
+
+    /// <summary>Like <see cref="Post"/>, but refuses (false) from another thread while the queue is full.</summary>
+    public bool TryPost(Action action, int bytes) => Post(action, bytes, whenFull: false);
+
     /// <summary>
-    /// Runs the actions queued when the call starts, oldest first; later posts wait for the next
-    /// run. An action that raises ends the run with the wrapped error, and the rest stay queued.
+    /// Runs the actions queued when the call starts, oldest first, up to the frame's share: at
+    /// most <see cref="HandOverBounds.PerFrame"/> of them, and none more once the time budget has
+    /// passed (the first always runs). Later posts and the rest wait for the next run. An action
+    /// that raises ends the run with the wrapped error, and the rest stay queued.
     /// </summary>
     public void Run()
     {
-        int due = Count;
+        int due = Math.Min(Count, _bounds.PerFrame);
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < due; i++)
         {
-            Action? action;
+            if (i > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= _bounds.BudgetMilliseconds)
+            {
+                return;
+            }
+
+            Action action;
+            TaskCompletionSource? room = null;
             lock (_gate)
             {
-                if (_released || !_actions.TryDequeue(out action))
+                if (_released || !_actions.TryDequeue(out var entry))
                 {
                     return;
                 }
+
+                action = entry.Action;
+                _bytes -= entry.Bytes;
+                if (_room is not null && !Full)
+                {
+                    (room, _room) = (_room, null);
+                }
             }
 
+            // Outside the lock; the waiting loop goes on on a thread of its own.
+            room?.TrySetResult();
             try
             {
                 action();
@@ -80,13 +110,63 @@ internal sealed class MainThreadQueue
         }
     }
 
-    /// <summary>Drops every queued action; nothing posted later runs.</summary>
+    /// <summary>Drops every queued action; nothing posted later runs, and a loop waiting for room goes on.</summary>
     public void Release()
     {
+        TaskCompletionSource? room;
         lock (_gate)
         {
             _released = true;
             _actions.Clear();
+            _bytes = 0;
+            (room, _room) = (_room, null);
+        }
+
+        room?.TrySetResult();
+    }
+
+    Task IReadGate.WhenOpen()
+    {
+        lock (_gate)
+        {
+            if (!Full)
+            {
+                return Task.CompletedTask;
+            }
+
+            // Continuations run elsewhere, never inside the main thread's Run.
+            _room ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _room.Task;
+        }
+    }
+
+    private bool Post(Action action, int bytes, bool whenFull)
+    {
+        if (Environment.CurrentManagedThreadId == _threadId)
+        {
+            if (!Volatile.Read(ref _released))
+            {
+                action();
+            }
+
+            return true;
+        }
+
+        lock (_gate)
+        {
+            if (_released)
+            {
+                return true;
+            }
+
+            if (!whenFull && Full)
+            {
+                return false;
+            }
+
+            _actions.Enqueue((action, bytes));
+            _bytes += bytes;
+            return true;
         }
     }
 }

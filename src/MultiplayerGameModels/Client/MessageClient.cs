@@ -37,11 +37,16 @@ public sealed class MessageClient : Component
     // Tests shorten the time limits and swap the host lookup so no query leaves the machine.
     internal TransportTimings timings = TransportTimings.Default;
     internal Func<string, IPAddress[]> resolveHost = Dns.GetHostAddresses;
+    internal HandOverBounds handOver = HandOverBounds.Default;
 
     private TransportClient? _client;
     private MainThreadQueue? _queue;
     private Runtime? _runtime;
-    private bool _closed;
+    private DropReport? _drops;
+    // Held while an event or completion runs off the main thread, and by the close, so that
+    // none runs once the close has returned.
+    private readonly object _offThreadGate = new();
+    private volatile bool _closed;
 
     /// <summary>Raised for every received message; the sender is the inner client.</summary>
     public event EventHandler<MessageReceivedEventArgs>? messageReceived;
@@ -66,6 +71,8 @@ public sealed class MessageClient : Component
         : Client;
 
     internal int QueuedActions => _queue?.Count ?? 0;
+
+    internal long DroppedDatagrams => _drops?.Total ?? 0;
 
     /// <summary>Resolves the host, connects and blocks until the client ID arrived; raises on any failure.</summary>
     public void Connect(string hostText, ushort portNumber, bool tcpNoDelay)
@@ -98,7 +105,9 @@ public sealed class MessageClient : Component
     {
         _runtime = Platform.Runtime;
         _client = new TransportClient(timings, _runtime.Log);
-        _queue = new MainThreadQueue();
+        _queue = new MainThreadQueue(handOver);
+        _drops = new DropReport(_runtime.Log);
+        _client.ReadGate = _queue;
         _client.MessageReceived += RelayMessage;
         _client.Disconnected += RelayDisconnect;
         _runtime.AddHook(FrameHook.Handover, HandOver);
@@ -120,6 +129,7 @@ public sealed class MessageClient : Component
     {
         if (IsEnabled && !_closed)
         {
+            _drops?.Report();
             _queue?.Run();
         }
     }
@@ -131,7 +141,11 @@ public sealed class MessageClient : Component
             return;
         }
 
-        _closed = true;
+        lock (_offThreadGate)
+        {
+            _closed = true;
+        }
+
         _client.MessageReceived -= RelayMessage;
         _client.Disconnected -= RelayDisconnect;
         _client.Close();
@@ -159,7 +173,7 @@ public sealed class MessageClient : Component
             }
             else
             {
-                completion(error);
+                OffMainThread(() => completion(error));
             }
         }
 
@@ -182,13 +196,13 @@ public sealed class MessageClient : Component
 
         if (!eventsOnMainThread)
         {
-            messageReceived?.Invoke(sender, data);
+            OffMainThread(() => messageReceived?.Invoke(sender, data));
             return;
         }
 
         TaggedMessage copy = data.GetMessage();
         var handedOver = new MessageReceivedEventArgs(copy, data.SendMode);
-        _queue!.Post(() =>
+        void HandOverMessage()
         {
             try
             {
@@ -199,7 +213,20 @@ public sealed class MessageClient : Component
                 handedOver.Release();
                 copy.Dispose();
             }
-        });
+        }
+
+        // A full queue holds the TCP loop's next read back, so reliable messages are never
+        // dropped; a datagram may be, as UDP promises nothing.
+        if (data.SendMode == DeliveryMode.Reliable)
+        {
+            _queue!.Post(HandOverMessage, copy.EnvelopeLength);
+        }
+        else if (!_queue!.TryPost(HandOverMessage, copy.EnvelopeLength))
+        {
+            handedOver.Release();
+            copy.Dispose();
+            _drops!.Dropped();
+        }
     }
 
     // On the thread that noticed the disconnect.
@@ -216,7 +243,19 @@ public sealed class MessageClient : Component
         }
         else
         {
-            disconnected?.Invoke(sender, data);
+            OffMainThread(() => disconnected?.Invoke(sender, data));
+        }
+    }
+
+    // With events off the main thread: runs the app's handler on this thread unless closed.
+    private void OffMainThread(Action raise)
+    {
+        lock (_offThreadGate)
+        {
+            if (!_closed)
+            {
+                raise();
+            }
         }
     }
 }

@@ -22,6 +22,10 @@ internal sealed class TransportClient : IConnectionOwner
     private readonly ManualResetEventSlim _idSignal = new(false);
     private Connection? _current;
     private int _clientId;
+    private int _closed;
+
+    // Tests hold the connect thread here, between making the connection and publishing it.
+    internal Action? beforePublishing;
 
     public TransportClient(TransportTimings timings, DeviceLog? log)
     {
@@ -40,6 +44,9 @@ internal sealed class TransportClient : IConnectionOwner
 
     /// <summary>The current connection's state; Disconnected while there is none.</summary>
     public ConnectionState State => Volatile.Read(ref _current)?.State ?? ConnectionState.Disconnected;
+
+    /// <summary>Where the connections' TCP loops ask whether they may read more; none reads without pause.</summary>
+    public IReadGate? ReadGate { get; set; }
 
     /// <summary>The current connection, or none before the first connect.</summary>
     public Connection? Current => Volatile.Read(ref _current);
@@ -84,17 +91,32 @@ internal sealed class TransportClient : IConnectionOwner
         return true;
     }
 
-    /// <summary>Closes the current connection without a disconnected event; a connect still waiting for its ID fails at once.</summary>
+    /// <summary>
+    /// Closes the current connection without a disconnected event, and any a connect still
+    /// running publishes later, so that connect fails; one waiting for its ID fails at once.
+    /// </summary>
     public void Close()
     {
+        // The flag goes up before the current connection is read, and a connect publishes
+        // before it reads the flag: whichever comes second closes the new connection.
+        Interlocked.Exchange(ref _closed, 1);
         Current?.Close();
         _idSignal.Set();
     }
 
     internal void Connect(Connection connection)
     {
+        beforePublishing?.Invoke();
         Interlocked.Exchange(ref _current, connection)?.Close();
+        if (Volatile.Read(ref _closed) != 0)
+        {
+            connection.Close();
+            throw new ConnectionException("The message client was closed before its connect could run.", SocketError.OperationAborted);
+        }
+
+        // A close from here on sees this connection as current and closes it, failing the handshake.
         _idSignal.Reset();
+
         connection.Connect();
         if (_idSignal.Wait(_timings.ClientIdWaitMilliseconds))
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
@@ -23,6 +24,7 @@ internal sealed class Connection
     private int _state;
     private int _closed;
     private int _started;
+    private bool _readingPaused;
     private SocketError _handshakeLossCode;
     private Exception? _handshakeLoss;
 
@@ -56,6 +58,15 @@ internal sealed class Connection
 
     /// <summary>Local end of the UDP socket, once bound.</summary>
     public EndPoint? UdpLocalEndPoint => _udp.LocalEndPoint;
+
+    /// <summary>Bytes the system holds for the TCP socket that no read has taken yet.</summary>
+    public int UnreadTcpBytes => _tcp.Available;
+
+    /// <summary>Bytes the system holds for the UDP socket that no receive has taken yet.</summary>
+    public int UnreadDatagramBytes => _udp.Available;
+
+    /// <summary>True while the TCP loop holds its next read back because the read gate is closed.</summary>
+    public bool ReadingPaused => Volatile.Read(ref _readingPaused);
 
     /// <summary>The last round trip of a ping this connection sent, or none.</summary>
     public TimeSpan? LastPingRoundTrip => _pings.LastRoundTrip;
@@ -257,14 +268,19 @@ internal sealed class Connection
         }
     }
 
+    // Each loop starts its next read before it hands over what the last one brought, so
+    // reading goes on while a handler runs. The TCP loop holds its next read back while the
+    // owner's read gate is closed; the unread bytes then fill the system's receive window.
     private async Task RunTcpLoopAsync()
     {
         var frames = new FrameAssembler();
+        var taken = new List<(int Offset, int Length)>();
         try
         {
+            ValueTask<int> reading = ReadTcp(frames);
             while (true)
             {
-                int read = await _tcp.ReceiveAsync(frames.Writable(), SocketFlags.None).ConfigureAwait(false);
+                int read = await reading.ConfigureAwait(false);
                 if (read == 0)
                 {
                     LoopEnded(SocketError.Success, null);
@@ -272,20 +288,44 @@ internal sealed class Connection
                 }
 
                 frames.Advance(read);
-                int offset, length;
-                FrameFault fault;
-                while (frames.TryTake(out offset, out length, out fault))
+                FrameFault fault = TakeFrames(frames, taken, out byte[]? batch, out int faultLength);
+                IReadGate? gate = _owner.ReadGate;
+                bool readAhead = fault == FrameFault.None && (gate is null || gate.IsOpen);
+                if (readAhead)
                 {
-                    Deliver(frames.Buffer, offset, length, DeliveryMode.Reliable);
+                    reading = ReadTcp(frames);
+                }
+
+                try
+                {
+                    foreach (var (offset, length) in taken)
+                    {
+                        Deliver(batch!, offset, length, DeliveryMode.Reliable);
+                    }
+                }
+                finally
+                {
+                    if (batch is not null)
+                    {
+                        ArrayPool<byte>.Shared.Return(batch);
+                    }
                 }
 
                 if (fault != FrameFault.None)
                 {
                     // The stream cannot be split into frames any more: end it so the server sees it too.
                     SocketError code = FrameFaults.CodeOf(fault);
-                    LoopEnded(code, new ConnectionException(FrameFaults.TextOf(fault, length), code));
+                    LoopEnded(code, new ConnectionException(FrameFaults.TextOf(fault, faultLength), code));
                     ShutdownTcp();
                     return;
+                }
+
+                if (!readAhead)
+                {
+                    Volatile.Write(ref _readingPaused, true);
+                    await gate!.WhenOpen().ConfigureAwait(false);
+                    Volatile.Write(ref _readingPaused, false);
+                    reading = ReadTcp(frames);
                 }
             }
         }
@@ -299,20 +339,64 @@ internal sealed class Connection
         }
     }
 
+    private ValueTask<int> ReadTcp(FrameAssembler frames)
+    {
+        try
+        {
+            return _tcp.ReceiveAsync(frames.Writable(), SocketFlags.None);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return ValueTask.FromException<int>(e);
+        }
+    }
+
+    // Copies every whole frame out of the assembler into one pooled buffer, so the next read
+    // may go into the assembler while they are handed over.
+    private static FrameFault TakeFrames(FrameAssembler frames, List<(int Offset, int Length)> taken, out byte[]? batch, out int faultLength)
+    {
+        taken.Clear();
+        batch = null;
+        int first = -1, end = 0;
+        FrameFault fault;
+        while (frames.TryTake(out int offset, out faultLength, out fault))
+        {
+            first = first < 0 ? offset : first;
+            end = offset + faultLength;
+            taken.Add((offset, faultLength));
+        }
+
+        if (first >= 0)
+        {
+            batch = ArrayPool<byte>.Shared.Rent(end - first);
+            frames.Buffer.AsSpan(first, end - first).CopyTo(batch);
+            for (int i = 0; i < taken.Count; i++)
+            {
+                taken[i] = (taken[i].Offset - first, taken[i].Length);
+            }
+        }
+
+        return fault;
+    }
+
     private async Task RunUdpLoopAsync()
     {
-        var datagram = new byte[TransportLimits.DatagramBufferLength];
+        // Two buffers in turn: the next datagram is received into one while the other is handed over.
+        byte[] datagram = new byte[TransportLimits.DatagramBufferLength];
+        byte[] next = new byte[TransportLimits.DatagramBufferLength];
+        ValueTask<int> receiving = ReceiveDatagram(datagram);
         while (true)
         {
             int read;
             try
             {
-                read = await _udp.ReceiveAsync(datagram, SocketFlags.None).ConfigureAwait(false);
+                read = await receiving.ConfigureAwait(false);
             }
             catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionReset or SocketError.ConnectionRefused)
             {
                 // The system's report of an unreachable port for an earlier datagram (reset on
                 // Windows, refused on Linux): nothing is lost, keep receiving.
+                receiving = ReceiveDatagram(datagram);
                 continue;
             }
             catch (SocketException e)
@@ -325,11 +409,27 @@ internal sealed class Connection
                 return;
             }
 
+            receiving = ReceiveDatagram(next);
+
             // An empty datagram, or one too short for its header, carries no message.
             if (read >= TransportLimits.HeaderLength && read >= TaggedMessage.HeaderLengthOf(datagram[0]))
             {
                 Deliver(datagram, 0, read, DeliveryMode.Unreliable);
             }
+
+            (datagram, next) = (next, datagram);
+        }
+    }
+
+    private ValueTask<int> ReceiveDatagram(byte[] buffer)
+    {
+        try
+        {
+            return _udp.ReceiveAsync(buffer.AsMemory(), SocketFlags.None);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return ValueTask.FromException<int>(e);
         }
     }
 

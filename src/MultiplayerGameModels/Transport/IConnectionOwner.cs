@@ -14,4 +14,7 @@ internal interface IConnectionOwner
 
     // Handling one received envelope failed; the loop goes on reading.
     void OnHandlingFailed(Connection source, Exception error);
+
+    // Where the TCP loop asks whether it may read more; none reads without pause.
+    IReadGate? ReadGate { get; }
 }

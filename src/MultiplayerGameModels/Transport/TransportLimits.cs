@@ -42,4 +42,27 @@ internal static class TransportLimits
 
     /// <summary>How long a connect waits, after the handshake, for the Configure that carries the client ID.</summary>
     public const int ClientIdWaitMilliseconds = 10000;
+
+    /// <summary>
+    /// Actions the main-thread queue holds before it counts as full. While it is full the TCP
+    /// loop reads no more, so the system's receive window fills and TCP slows the server down;
+    /// nothing is dropped. The read that filled it and the one already started behind it still
+    /// add theirs, so the queue may pass the bound by up to two reads' worth.
+    /// </summary>
+    public const int MaxQueuedActions = 10_000;
+
+    /// <summary>Envelope bytes the main-thread queue holds before it counts as full; large messages fill it before the count does.</summary>
+    public const int MaxQueuedBytes = 4 * 1024 * 1024;
+
+    /// <summary>Most actions one frame hands over, of those queued when its hand-over began; the rest wait for the next frame.</summary>
+    public const int MaxHandedOverPerFrame = 5_000;
+
+    /// <summary>
+    /// Time one frame's hand-over may take before it leaves the rest for the next frame, so a
+    /// flood never stalls a frame for long. The first action of a frame always runs.
+    /// </summary>
+    public const int HandOverBudgetMilliseconds = 50;
+
+    /// <summary>Shortest time between two log lines about datagrams dropped while the queue was full.</summary>
+    public const int DropReportIntervalMilliseconds = 1000;
 }

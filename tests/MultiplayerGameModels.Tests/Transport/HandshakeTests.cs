@@ -187,4 +187,36 @@ public sealed class HandshakeTests : IDisposable
         Assert.Equal(SocketError.OperationAborted, error.SocketErrorCode);
         LoopbackFixture.WaitUntil(() => seen.IsClosed, "the server to see the connection close");
     }
+
+    [Fact]
+    public void Closing_the_client_while_a_background_connect_holds_a_connection_not_yet_published_fails_that_connect()
+    {
+        var server = _fixture.Server();
+        var client = _fixture.TransportClient();
+        using var held = new ManualResetEventSlim();
+        using var go = new ManualResetEventSlim();
+        client.beforePublishing = () =>
+        {
+            held.Set();
+            go.Wait(LoopbackFixture.Limit);
+        };
+        Exception? error = null;
+        using var completed = new ManualResetEventSlim();
+
+        client.ConnectInBackground(IPAddress.Loopback, server.Port, noDelay: true, e =>
+        {
+            error = e;
+            completed.Set();
+        });
+        Assert.True(held.Wait(LoopbackFixture.Limit));
+        client.Close();
+        go.Set();
+
+        Assert.True(completed.Wait(LoopbackFixture.Limit));
+        Assert.Equal(SocketError.OperationAborted, Assert.IsType<ConnectionException>(error).SocketErrorCode);
+        Assert.True(client.Current!.IsClosed);
+        Assert.Equal(ConnectionState.Disconnected, client.State);
+        // Closed before its handshake: the server never gets as far as a ready client.
+        Assert.DoesNotContain(server.Clients, c => c.IsReady);
+    }
 }

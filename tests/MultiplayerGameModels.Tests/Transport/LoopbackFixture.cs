@@ -20,6 +20,9 @@ internal sealed class LoopbackFixture : IDisposable
     /// <summary>Short time limits: the time-out cases take a fraction of a second instead of twenty.</summary>
     public static readonly TransportTimings Fast = new(300, 300, 500);
 
+    /// <summary>The shipped bounds without the time budget, which a loaded machine could reach in a test that waits inside a handler.</summary>
+    public static readonly HandOverBounds NoBudget = HandOverBounds.Default with { BudgetMilliseconds = 60_000 };
+
     private readonly List<StandInGameServer> _servers = new();
     private readonly List<Socket> _sockets = new();
     private readonly List<TransportClient> _clients = new();
@@ -55,11 +58,18 @@ internal sealed class LoopbackFixture : IDisposable
     /// <summary>Lets error lines through at dispose; for tests that cause them on purpose.</summary>
     public void ExpectErrors() => _errorsExpected = true;
 
-    public StandInGameServer Server(Misbehaviour misbehaviour = Misbehaviour.None, bool captureRaw = false)
+    public StandInGameServer Server(Misbehaviour misbehaviour = Misbehaviour.None, bool captureRaw = false, Action<string>? log = null)
     {
-        var server = new StandInGameServer() { Misbehaviour = misbehaviour, CaptureRawBytes = captureRaw };
+        var server = new StandInGameServer(log: log) { Misbehaviour = misbehaviour, CaptureRawBytes = captureRaw };
         _servers.Add(server);
         return server;
+    }
+
+    /// <summary>Closes the socket at dispose.</summary>
+    public Socket Own(Socket socket)
+    {
+        _sockets.Add(socket);
+        return socket;
     }
 
     /// <summary>A port on 127.0.0.1 where nothing listens: bound, never listening, so a connect is refused.</summary>
@@ -88,6 +98,7 @@ internal sealed class LoopbackFixture : IDisposable
         component.host = "127.0.0.1";
         component.connectAtStart = false;
         component.timings = Fast;
+        component.handOver = NoBudget;
         configure?.Invoke(component);
         owner.SetActive(true);
         _components.Add(owner);

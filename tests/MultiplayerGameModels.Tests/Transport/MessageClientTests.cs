@@ -323,4 +323,96 @@ public sealed class MessageClientTests : IDisposable
         var choice = server.WaitForMessages(1, LoopbackFixture.Limit).Single().Read<CoachSelectDataSend>();
         Assert.Equal(("2", "p7"), (choice.coachId, choice.playerId));
     }
+
+    [Fact]
+    public void With_events_off_the_main_thread_a_connect_that_a_destroy_ends_calls_no_completion()
+    {
+        var server = _fixture.Server(Misbehaviour.NoConfigure);
+        var client = _fixture.Component(c =>
+        {
+            c.eventsOnMainThread = false;
+            c.timings = LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 };
+        });
+        var completions = 0;
+        client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, _ => Interlocked.Increment(ref completions));
+        server.WaitForReadyClient(LoopbackFixture.Limit);
+
+        EngineObject.Destroy(client.Owner);
+        Driver.Step();
+
+        // The failure line comes after the completion would have run, on the connect thread.
+        LoopbackFixture.WaitUntil(() => Info.Any(l => l.StartsWith("Connection failed to ")), "the connect to fail");
+        Assert.Equal(0, Volatile.Read(ref completions));
+    }
+
+    // Envelopes of tag 7 whose bodies are 0, 1, 2 … as 32-bit numbers, framed back to back.
+    private static byte[] Numbered(int count)
+    {
+        var bytes = new byte[count * 11];
+        for (int i = 0; i < count; i++)
+        {
+            Span<byte> frame = bytes.AsSpan(i * 11, 11);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 7);
+            frame[6] = 7;
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame[7..], i);
+        }
+
+        return bytes;
+    }
+
+    [Fact]
+    public void A_full_queue_holds_reading_back_until_frames_drain_it_and_every_message_comes_once_in_order()
+    {
+        const int total = 20_000, capacity = 1000, perFrame = 500;
+        var server = _fixture.Server();
+        var (client, inbox, seen) = Connected(server, c => c.handOver = new HandOverBounds(capacity, 1 << 20, perFrame, 10_000));
+        Connection connection = client.Client.Current!;
+
+        // 220 KB in one write: more than two reads take, all of it in the client's socket.
+        server.SendRaw(seen.Id, Numbered(total));
+        LoopbackFixture.WaitUntil(() => connection.ReadingPaused, "reading to pause");
+        Assert.True(connection.UnreadTcpBytes > 0, "Reading paused with nothing left unread.");
+        int mostQueued = client.QueuedActions;
+
+        var shares = new List<int>();
+        _fixture.StepUntil(() =>
+        {
+            shares.Add(inbox.MessageCount - shares.Sum());
+            mostQueued = Math.Max(mostQueued, client.QueuedActions);
+            return inbox.MessageCount == total;
+        }, "every message");
+
+        Assert.InRange(mostQueued, capacity, capacity + 2 * TransportLimits.TcpReadBufferLength / 11);
+        Assert.All(shares, share => Assert.InRange(share, 0, perFrame));
+        var numbers = inbox.Drain().Select(d => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(d.Message.Body));
+        Assert.Equal(Enumerable.Range(0, total), numbers);
+        Assert.Equal(0, connection.UnreadTcpBytes);
+        Assert.False(connection.ReadingPaused);
+    }
+
+    [Fact]
+    public void A_datagram_that_finds_the_queue_full_is_dropped_counted_and_logged_once_while_reliable_ones_wait()
+    {
+        var server = _fixture.Server();
+        var (client, inbox, seen) = Connected(server, c => c.handOver = new HandOverBounds(3, 1 << 20, 100, 10_000));
+        for (int i = 0; i < 3; i++)
+        {
+            server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = $"r{i}" });
+        }
+
+        LoopbackFixture.WaitUntil(() => client.QueuedActions == 3, "the queue to fill");
+        for (int i = 0; i < 3; i++)
+        {
+            server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" }, DeliveryMode.Unreliable);
+        }
+
+        LoopbackFixture.WaitUntil(() => client.DroppedDatagrams == 3, "three dropped datagrams");
+        Driver.Step(3);
+        Assert.Equal(["r0", "r1", "r2"], inbox.Drain().Select(d => d.Message.GetReader().ReadRecord<MessageData>().message));
+        Assert.Equal(["Dropped datagrams while the main-thread queue was full: 1."], Driver.Lines(LogLevel.Warning).Where(l => l.StartsWith("Dropped")));
+
+        // With room again, the next datagram comes through.
+        server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" }, DeliveryMode.Unreliable);
+        _fixture.StepUntil(() => inbox.MessageCount == 1, "the datagram");
+    }
 }

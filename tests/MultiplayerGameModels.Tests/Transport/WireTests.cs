@@ -221,4 +221,40 @@ public sealed class WireTests : IDisposable
         Assert.Empty(_server.Received);
         Assert.False(_client.Disconnect());
     }
+
+    [Theory]
+    [InlineData(DeliveryMode.Reliable)]
+    [InlineData(DeliveryMode.Unreliable)]
+    public void Each_loop_reads_the_next_message_while_a_handler_still_holds_the_last(DeliveryMode channel)
+    {
+        using var holding = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        _inbox.OnDelivered = d =>
+        {
+            if (d.Message.Tag == 1)
+            {
+                holding.Set();
+                release.Wait(LoopbackFixture.Limit);
+            }
+        };
+        Connection connection = _client.Current!;
+        int Unread() => channel == DeliveryMode.Reliable ? connection.UnreadTcpBytes : connection.UnreadDatagramBytes;
+
+        try
+        {
+            _server.SendEnvelope(_seen.Id, 0, 1, 0, [], channel);
+            Assert.True(holding.Wait(LoopbackFixture.Limit), "The first message was not handed over.");
+            // On loopback the second is in the client's socket once the send returns; the read
+            // started before the first was handed over takes it from there.
+            _server.SendEnvelope(_seen.Id, 0, 2, 0, [], channel);
+            LoopbackFixture.WaitUntil(() => Unread() == 0, "the second message to be read");
+            Assert.Equal(1, _inbox.MessageCount);
+        }
+        finally
+        {
+            release.Set();
+        }
+
+        Assert.Equal([1, 2], new[] { _inbox.Take(), _inbox.Take() }.Select(d => (int)d.Message.Tag));
+    }
 }

@@ -1,25 +1,33 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Threading.Channels;
 
 namespace GrooveRemote.StandInServer;
 
 /// <summary>One client as the stand-in sees it: its ID, its two end points, its handshake bytes and whether it is gone.</summary>
 public sealed class StandInClient
 {
-    private readonly object _sendGate = new();
+    private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly long _maxQueuedBytes;
+    private readonly Action<StandInClient, long> _overflowed;
     private readonly MemoryStream? _raw;
+    private long _queuedBytes;
+    private int _forgotten;
     private volatile IPEndPoint? _udpEndPoint;
     private volatile byte[]? _echoedToken;
     private volatile bool _ready;
     private volatile bool _closed;
 
-    internal StandInClient(ushort id, Socket socket, byte[] token, bool captureRaw)
+    internal StandInClient(ushort id, Socket socket, byte[] token, bool captureRaw, long maxQueuedBytes, Action<StandInClient, long> overflowed)
     {
         Id = id;
         Socket = socket;
         Token = token;
         TcpEndPoint = (IPEndPoint)socket.RemoteEndPoint!;
         _raw = captureRaw ? new MemoryStream() : null;
+        _maxQueuedBytes = maxQueuedBytes;
+        _overflowed = overflowed;
+        _ = SendLoopAsync();
     }
 
     /// <summary>The client ID the stand-in gives this client.</summary>
@@ -67,6 +75,9 @@ public sealed class StandInClient
 
     internal void MarkReady() => _ready = true;
 
+    // True only the first time: the server forgets a client once.
+    internal bool MarkForgotten() => Interlocked.Exchange(ref _forgotten, 1) == 0;
+
     internal void MarkClosed() => _closed = true;
 
     internal void Captured(ReadOnlySpan<byte> bytes)
@@ -82,29 +93,109 @@ public sealed class StandInClient
         }
     }
 
-    // Writes whole buffers under one lock so frames from several threads never interleave.
-    internal void SendTcp(ReadOnlySpan<byte> bytes)
+    /// <summary>Bytes queued for this client's TCP connection that the system has not taken yet.</summary>
+    public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+
+    internal long Sequence { get; init; }
+
+    internal long AcceptedAt { get; } = Environment.TickCount64;
+
+    // Queues bytes for the sender loop, which writes them in order; false, and nothing queued,
+    // when the queue would pass its bound or the client is gone.
+    internal bool SendTcp(ReadOnlySpan<byte> bytes) => Enqueue(new Outgoing(bytes.ToArray(), TimeSpan.Zero, false));
+
+    internal bool SendTcpPieces(byte[] bytes, int pieceLength, TimeSpan pause)
     {
-        lock (_sendGate)
+        for (int at = 0; at < bytes.Length; at += pieceLength)
         {
-            while (!bytes.IsEmpty)
+            if (!Enqueue(new Outgoing(bytes[at..Math.Min(bytes.Length, at + pieceLength)], pause, false)))
             {
-                int sent = Socket.Send(bytes);
-                bytes = bytes[sent..];
+                return false;
             }
+        }
+
+        return true;
+    }
+
+    // Shuts the connection down once everything queued before has been written.
+    internal void CloseAfterQueued() => Enqueue(new Outgoing([], TimeSpan.Zero, true), bounded: false);
+
+    // Ends the connection now: whatever is queued is dropped.
+    internal void CloseNow()
+    {
+        MarkClosed();
+        _outgoing.Writer.TryComplete();
+        ShutDown();
+        Socket.Dispose();
+        while (_outgoing.Reader.TryRead(out _))
+        {
+        }
+
+        Interlocked.Exchange(ref _queuedBytes, 0);
+    }
+
+    private bool Enqueue(Outgoing item, bool bounded = true)
+    {
+        if (_closed)
+        {
+            return false;
+        }
+
+        long queued = Interlocked.Add(ref _queuedBytes, item.Bytes.Length);
+        if (bounded && queued > _maxQueuedBytes)
+        {
+            Interlocked.Add(ref _queuedBytes, -item.Bytes.Length);
+            _overflowed(this, queued);
+            return false;
+        }
+
+        return _outgoing.Writer.TryWrite(item);
+    }
+
+    // One writer per client: a client that does not read holds up only its own queue.
+    private async Task SendLoopAsync()
+    {
+        try
+        {
+            await foreach (var item in _outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                if (item.Close)
+                {
+                    MarkClosed();
+                    ShutDown();
+                    Socket.Dispose();
+                    return;
+                }
+
+                for (int at = 0; at < item.Bytes.Length;)
+                {
+                    at += await Socket.SendAsync(item.Bytes.AsMemory(at), SocketFlags.None).ConfigureAwait(false);
+                }
+
+                Interlocked.Add(ref _queuedBytes, -item.Bytes.Length);
+                if (item.PauseAfter > TimeSpan.Zero)
+                {
+                    await Task.Delay(item.PauseAfter).ConfigureAwait(false);
+                }
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            MarkClosed();
         }
     }
 
-    internal void SendTcpPieces(byte[] bytes, int pieceLength, TimeSpan pause)
+    // A clean close where it can be: the client reads the end of the stream, not a reset.
+    private void ShutDown()
     {
-        lock (_sendGate)
+        try
         {
-            for (int at = 0; at < bytes.Length; at += pieceLength)
-            {
-                int length = Math.Min(pieceLength, bytes.Length - at);
-                Socket.Send(bytes, at, length, SocketFlags.None);
-                Thread.Sleep(pause);
-            }
+            Socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
         }
     }
+
+    private sealed record Outgoing(byte[] Bytes, TimeSpan PauseAfter, bool Close);
 }

@@ -21,6 +21,9 @@ public sealed class StandInGameServer : IDisposable
 {
     private static readonly TimeSpan TokenPiecePause = TimeSpan.FromMilliseconds(150);
 
+    // Closed clients kept for a look at how they ended; older ones are forgotten.
+    private const int ClosedClientsKept = 256;
+
     private readonly Socket _listener;
     private readonly Socket _udp;
     private readonly Action<string>? _log;
@@ -28,8 +31,12 @@ public sealed class StandInGameServer : IDisposable
     private readonly ConcurrentDictionary<ushort, StandInClient> _clients = new();
     private readonly ConcurrentDictionary<string, StandInClient> _pendingTokens = new();
     private readonly ConcurrentDictionary<IPEndPoint, StandInClient> _byUdpEndPoint = new();
+    private readonly ConcurrentQueue<StandInClient> _closedClients = new();
     private readonly List<ReceivedMessage> _received = new();
-    private int _nextClientId;
+    private readonly object _idGate = new();
+    private readonly Timer _sweep;
+    private int _lastClientId;
+    private long _accepted;
     private volatile Misbehaviour _misbehaviour;
     private volatile bool _disposed;
 
@@ -49,6 +56,7 @@ public sealed class StandInGameServer : IDisposable
         Address = address;
         (_listener, _udp) = Bind(address, port);
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
+        _sweep = new Timer(_ => DropStalledHandshakes(), null, SweepInterval, SweepInterval);
         _ = AcceptLoopAsync();
         _ = UdpLoopAsync();
     }
@@ -71,6 +79,32 @@ public sealed class StandInGameServer : IDisposable
         get => _misbehaviour;
         set => _misbehaviour = value;
     }
+
+    /// <summary>How long a client may take from its connect to the end of its handshake before it is dropped.</summary>
+    public TimeSpan HandshakeTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Bytes that may wait to be sent to one client; a client whose queue passes it (it does not read) is dropped.</summary>
+    public long MaxQueuedBytesPerClient { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>Clients connected now.</summary>
+    public int LiveClientCount => _clients.Count;
+
+    /// <summary>Handshake tokens sent and not yet echoed.</summary>
+    public int PendingTokenCount => _pendingTokens.Count;
+
+    // Tests start the IDs high to reach the wrap without 65,535 connections.
+    internal int LastClientId
+    {
+        set
+        {
+            lock (_idGate)
+            {
+                _lastClientId = value;
+            }
+        }
+    }
+
+    private static TimeSpan SweepInterval => TimeSpan.FromMilliseconds(100);
 
     /// <summary>When set, every message received is sent back to its client on the same channel.</summary>
     public bool Echo { get; set; }
@@ -99,12 +133,14 @@ public sealed class StandInGameServer : IDisposable
         }
     }
 
-    /// <summary>Every client accepted so far, in order of their IDs.</summary>
-    public IReadOnlyList<StandInClient> Clients => _clients.Values.OrderBy(c => c.Id).ToArray();
+    /// <summary>The clients connected now and the last few hundred that closed, in the order they were accepted.</summary>
+    public IReadOnlyList<StandInClient> Clients => _clients.Values.Concat(_closedClients).Distinct().OrderBy(c => c.Sequence).ToArray();
 
-    /// <summary>The client with that ID.</summary>
+    /// <summary>The connected client with that ID, or else the last closed one that had it.</summary>
     public StandInClient Client(ushort clientId) =>
-        _clients.TryGetValue(clientId, out var client) ? client : throw new ArgumentException($"No client {clientId}.", nameof(clientId));
+        _clients.TryGetValue(clientId, out var client)
+            ? client
+            : _closedClients.LastOrDefault(c => c.Id == clientId) ?? throw new ArgumentException($"No client {clientId}.", nameof(clientId));
 
     /// <summary>Polls a condition until it holds; false when the time limit passed first.</summary>
     public static bool WaitUntil(Func<bool> condition, TimeSpan limit)
@@ -211,28 +247,20 @@ public sealed class StandInGameServer : IDisposable
         }
 
         StandInClient client = Client(clientId);
-        for (int left = count; left > 0; left -= perWrite)
+        for (int left = count; left > 0 && !client.IsClosed; left -= perWrite)
         {
+            // Keeps to half the client's bound, so a slow reader slows this sender instead of being dropped.
+            while (client.QueuedBytes > MaxQueuedBytesPerClient / 2 && !client.IsClosed)
+            {
+                Thread.Sleep(1);
+            }
+
             client.SendTcp(chunk.AsSpan(0, Math.Min(left, perWrite) * frame.Length));
         }
     }
 
-    /// <summary>Closes the client's TCP connection from the server's side.</summary>
-    public void Drop(ushort clientId)
-    {
-        StandInClient client = Client(clientId);
-        client.MarkClosed();
-        try
-        {
-            // A clean close: the client reads the end of the stream, not a reset.
-            client.Socket.Shutdown(SocketShutdown.Both);
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
-        {
-        }
-
-        client.Socket.Dispose();
-    }
+    /// <summary>Closes the client's TCP connection from the server's side, once what was queued for it has gone out.</summary>
+    public void Drop(ushort clientId) => Client(clientId).CloseAfterQueued();
 
     /// <summary>Closes every socket.</summary>
     public void Dispose()
@@ -244,11 +272,12 @@ public sealed class StandInGameServer : IDisposable
 
         _disposed = true;
         _stopping.Cancel();
+        _sweep.Dispose();
         _listener.Dispose();
         _udp.Dispose();
         foreach (var client in _clients.Values)
         {
-            client.Socket.Dispose();
+            client.CloseNow();
         }
 
         _stopping.Dispose();
@@ -308,44 +337,120 @@ public sealed class StandInGameServer : IDisposable
     private void Serve(Socket socket)
     {
         Misbehaviour misbehaviour = _misbehaviour;
-        var id = (ushort)Interlocked.Increment(ref _nextClientId);
         var token = new byte[ServerWire.TokenLength];
         RandomNumberGenerator.Fill(token.AsSpan(1));
         token[0] = misbehaviour.HasFlag(Misbehaviour.WrongTokenByte) ? (byte)1 : (byte)0;
 
-        socket.NoDelay = true;
-        var client = new StandInClient(id, socket, token, CaptureRawBytes);
-        _clients[id] = client;
+        StandInClient client;
+        try
+        {
+            socket.NoDelay = true;
+            client = Register(socket, token);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+        {
+            _log?.Invoke($"refused a connection: {e.Message}");
+            socket.Dispose();
+            return;
+        }
+
+        ushort id = client.Id;
         _log?.Invoke($"client {id} connected from {client.TcpEndPoint}");
         if (misbehaviour.HasFlag(Misbehaviour.CloseAtOnce))
         {
             _log?.Invoke($"client {id}: closing at once");
-            client.MarkClosed();
-            socket.Dispose();
+            client.CloseNow();
+            Forget(client);
             return;
         }
 
         // Reading starts at once, so a client that gives up in the handshake is seen closing.
         _ = ReadTcpAsync(client);
         _pendingTokens[Convert.ToHexString(token)] = client;
-        try
+        if (client.IsClosed)
         {
-            if (misbehaviour.HasFlag(Misbehaviour.NoToken))
+            // Closed while the token was being filed: its reader may have missed it.
+            _pendingTokens.TryRemove(Convert.ToHexString(token), out _);
+        }
+
+        if (misbehaviour.HasFlag(Misbehaviour.NoToken))
+        {
+            _log?.Invoke($"client {id}: holding the token back");
+        }
+        else if (misbehaviour.HasFlag(Misbehaviour.TokenInTwoWrites))
+        {
+            client.SendTcpPieces(token, 4, TokenPiecePause);
+        }
+        else
+        {
+            client.SendTcp(token);
+        }
+    }
+
+    // Gives the client the next ID that no connected client holds; 0 is never given.
+    private StandInClient Register(Socket socket, byte[] token)
+    {
+        lock (_idGate)
+        {
+            for (int tried = 0; tried < ushort.MaxValue; tried++)
             {
-                _log?.Invoke($"client {id}: holding the token back");
-            }
-            else if (misbehaviour.HasFlag(Misbehaviour.TokenInTwoWrites))
-            {
-                client.SendTcpPieces(token, 4, TokenPiecePause);
-            }
-            else
-            {
-                client.SendTcp(token);
+                _lastClientId = _lastClientId % ushort.MaxValue + 1;
+                var id = (ushort)_lastClientId;
+                if (_clients.ContainsKey(id))
+                {
+                    continue;
+                }
+
+                var client = new StandInClient(id, socket, token, CaptureRawBytes, MaxQueuedBytesPerClient, Overflowed)
+                {
+                    Sequence = Interlocked.Increment(ref _accepted),
+                };
+                _clients[id] = client;
+                return client;
             }
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+
+        throw new InvalidOperationException($"all {ushort.MaxValue} client IDs are in use");
+    }
+
+    private void Overflowed(StandInClient client, long queued)
+    {
+        _log?.Invoke($"client {client.Id}: {queued} bytes waiting to be sent (more than {MaxQueuedBytesPerClient}): it does not read, dropping the client");
+        client.CloseNow();
+    }
+
+    // Everything the server holds for a client, once its connection has ended.
+    private void Forget(StandInClient client)
+    {
+        if (!client.MarkForgotten())
         {
-            client.MarkClosed();
+            return;
+        }
+
+        _clients.TryRemove(new KeyValuePair<ushort, StandInClient>(client.Id, client));
+        _pendingTokens.TryRemove(new KeyValuePair<string, StandInClient>(Convert.ToHexString(client.Token), client));
+        if (client.UdpEndPoint is { } udp)
+        {
+            _byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(udp, client));
+        }
+
+        _closedClients.Enqueue(client);
+        while (_closedClients.Count > ClosedClientsKept && _closedClients.TryDequeue(out _))
+        {
+        }
+    }
+
+    private void DropStalledHandshakes()
+    {
+        long now = Environment.TickCount64;
+        foreach (var client in _clients.Values)
+        {
+            if (!client.IsReady && !client.IsClosed && now - client.AcceptedAt > HandshakeTimeout.TotalMilliseconds)
+            {
+                _log?.Invoke($"client {client.Id}: handshake not finished within {HandshakeTimeout.TotalSeconds:0.#} s, dropping the client");
+                client.CloseNow();
+                Forget(client);
+            }
         }
     }
 
@@ -355,6 +460,12 @@ public sealed class StandInGameServer : IDisposable
         Misbehaviour misbehaviour = _misbehaviour;
         client.Echoed(from, datagram);
         _byUdpEndPoint[from] = client;
+        if (client.IsClosed)
+        {
+            // Gone while its echo was on the way: nothing else would remove it.
+            _byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(from, client));
+            return;
+        }
         _log?.Invoke($"client {client.Id}: token echoed from {from}");
         try
         {
@@ -379,7 +490,7 @@ public sealed class StandInGameServer : IDisposable
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            client.MarkClosed();
+            client.CloseNow();
         }
     }
 
@@ -432,8 +543,8 @@ public sealed class StandInGameServer : IDisposable
         }
         finally
         {
-            client.MarkClosed();
-            client.Socket.Dispose();
+            client.CloseNow();
+            Forget(client);
             _log?.Invoke($"client {client.Id} closed");
         }
     }
@@ -503,6 +614,11 @@ public sealed class StandInGameServer : IDisposable
         try
         {
             MessageReceived?.Invoke(message!);
+        }
+        catch (Exception e) when (e is EndOfDataException or InvalidLengthException)
+        {
+            // A client's broken body is its fault, not ours: one line, no trace.
+            _log?.Invoke($"client {client.Id}: tag {message!.Tag}: body does not decode: {e.Message}");
         }
         catch (Exception e)
         {
