@@ -22,19 +22,19 @@ public sealed class MovementDetector : Component
 
     protected override void OnEnable()
     {
-        Platform.Settings.ScreenSleepTimeout = SleepTimeout.Never;
-        Platform.Settings.TargetFrameRate = SamplingFrameRate;
+        Runtime.Settings.ScreenSleepTimeout = SleepTimeout.Never;
+        Runtime.Settings.TargetFrameRate = SamplingFrameRate;
     }
 
     protected override void OnDisable()
     {
-        Platform.Settings.ScreenSleepTimeout = SleepTimeout.SystemSetting;
-        Platform.Settings.TargetFrameRate = MenuFrameRate;
+        Runtime.Settings.ScreenSleepTimeout = SleepTimeout.SystemSetting;
+        Runtime.Settings.TargetFrameRate = MenuFrameRate;
     }
 
     protected override void OnFrame()
     {
-        accel = Platform.Input.Acceleration;
+        accel = Runtime.Input.Acceleration;
         // A sample belongs to a player: with none selected nothing is sent in its place.
         if (client is null || StateDataApp.playerData is not { } player)
         {

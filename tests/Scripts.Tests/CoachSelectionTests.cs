@@ -22,7 +22,7 @@ public sealed class CoachSelectionTests
             {
                 var b = Widgets.Button(Screen, "Coach" + i);
                 b.Owner.AddComponent<ButtonCoach>().coachId = "c" + i;
-                b.Owner.AddComponent<AudioSource>().Clip = Platform.Resources.LoadClip("Sounds/click");
+                b.Owner.AddComponent<AudioSource>().Clip = Screen.Scene.Runtime.Resources.LoadClip("Sounds/click");
                 return b;
             }).ToArray();
             Play = Widgets.Button(Screen, "Play").Owner;

@@ -25,7 +25,7 @@ public sealed class DancingTests
             var menu = Screen.AddComponent<MenuDancing>();
             Stars = Enumerable.Range(0, 5).Select(i => Widgets.Image(Screen, "Star" + i).Owner).ToArray();
             menu.stars = Stars;
-            var r = Platform.Resources;
+            var r = canvas.Owner.Scene.Runtime.Resources;
             (menu.spriteStar, menu.spriteSuperstar, menu.spriteMegastar, menu.spriteUltrastar) = (r.LoadSprite("Sprites/Stars/star"),
                 r.LoadSprite("Sprites/Stars/superstar"), r.LoadSprite("Sprites/Stars/megastar"), r.LoadSprite("Sprites/Stars/ultrastar"));
             menu.starSounds = SoundNames.Select(n => r.LoadClip("Sounds/Stars/" + n)).ToArray();

@@ -23,7 +23,7 @@ internal static class ProbeScene
 
         var rect = canvas.Owner.CreateRect("Button", new Vector2(700, 500));
         var face = rect.Owner.AddComponent<Image>();
-        face.Sprite = Platform.Resources.LoadSprite("Sprites/Probe/button");
+        face.Sprite = scene.Runtime.Resources.LoadSprite("Sprites/Probe/button");
         face.Color = Idle;
         var caption = rect.Owner.CreateRect("Caption", new Vector2(600, 100), new Vector2(0, -150)).Owner.AddComponent<TextLabel>();
         caption.Text = "Clicks: 0";
@@ -34,7 +34,7 @@ internal static class ProbeScene
         probe.face = face;
         probe.caption = caption;
         probe.sound = rect.Owner.AddComponent<AudioSource>();
-        probe.click = Platform.Resources.LoadClip("Sounds/click");
+        probe.click = scene.Runtime.Resources.LoadClip("Sounds/click");
     }
 }
 
@@ -49,11 +49,11 @@ internal sealed class ProbeButton : Component
 
     protected override void OnCreate()
     {
-        Platform.Settings.TargetFrameRate = 10;
+        Runtime.Settings.TargetFrameRate = 10;
         button.AddListener(Clicked);
     }
 
-    protected override void OnFirstFrame() => Platform.Log.Info("probe: ready");
+    protected override void OnFirstFrame() => Runtime.Log.Info("probe: ready");
 
     private void Clicked()
     {
@@ -62,6 +62,6 @@ internal sealed class ProbeButton : Component
         caption.Text = $"Clicks: {clicks}";
         sound.Clip = click;
         sound.Play();
-        Platform.Log.Info($"probe: clicked {clicks}");
+        Runtime.Log.Info($"probe: clicked {clicks}");
     }
 }

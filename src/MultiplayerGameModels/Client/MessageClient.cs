@@ -96,7 +96,7 @@ public sealed class MessageClient : Component
 
     protected override void OnCreate()
     {
-        _runtime = Platform.Runtime;
+        _runtime = Runtime;
         _client = new TransportClient(timings, _runtime.Log);
         _queue = new MainThreadQueue();
         _client.MessageReceived += RelayMessage;

@@ -171,7 +171,7 @@ public sealed class MenuHandler : Component
         generatedSongList = true;
     }
 
-    private static void SetFramerate(int value) => Platform.Settings.TargetFrameRate = value;
+    private void SetFramerate(int value) => Runtime.Settings.TargetFrameRate = value;
 
     private static void SetCoachesCount(SceneObject menu, string countString) =>
         (menu.GetComponent<MenuCoachSelection>()
