@@ -8,10 +8,6 @@ namespace GrooveRemote.Scripts;
 /// <summary>The motion sampler: while enabled, sends the squared length of the acceleration once per frame.</summary>
 public sealed class MovementDetector : Component
 {
-    // The sample rate is the frame rate: 10 while dancing, back to the menus' 30 afterwards.
-    private const int SamplingFrameRate = 10;
-    private const int MenuFrameRate = 30;
-
     /// <summary>The client the samples go through; taken from the app state when created.</summary>
     public MessageClient? client;
 
@@ -23,13 +19,15 @@ public sealed class MovementDetector : Component
     protected override void OnEnable()
     {
         Runtime.Settings.ScreenSleepTimeout = SleepTimeout.Never;
-        Runtime.Settings.TargetFrameRate = SamplingFrameRate;
+        // The sample rate is the frame rate.
+        Runtime.Settings.TargetFrameRate = FrameRates.Dancing;
     }
 
     protected override void OnDisable()
     {
         Runtime.Settings.ScreenSleepTimeout = SleepTimeout.SystemSetting;
-        Runtime.Settings.TargetFrameRate = MenuFrameRate;
+        // Sampling has stopped: back to the menus' rate.
+        Runtime.Settings.TargetFrameRate = FrameRates.Menus;
     }
 
     protected override void OnFrame()

@@ -14,13 +14,11 @@ public static class ControllerScene
     /// <summary>The scene's name; a disconnect reloads it by this name.</summary>
     public const string Name = "Controller";
 
-    /// <summary>The frame rate set when the scene is created.</summary>
-    public const int FrameRate = 30;
-
     /// <summary>Lays out the scene's objects.</summary>
     public static void Build(Scene scene, ControllerOptions options)
     {
-        scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRate;
+        // The scene starts in the menus.
+        scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRates.Menus;
         scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
         var client = scene.CreateObject("Client").AddComponent<MessageClient>();
         // The connection screen connects; until then the host is the loopback.

@@ -18,7 +18,7 @@ public static class GameScene
     /// <summary>Lays out the scene's objects.</summary>
     public static void Build(Scene scene, ControllerOptions options)
     {
-        scene.CreateObject("AppController").AddComponent<AppController>().framerate = ControllerScene.FrameRate;
+        scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRates.Menus;
         scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
         var client = scene.CreateObject("Client").AddComponent<MessageClient>();
         client.connectAtStart = true;

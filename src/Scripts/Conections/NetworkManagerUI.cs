@@ -11,7 +11,7 @@ namespace GrooveRemote.Scripts;
 /// </summary>
 public sealed class NetworkManagerUI : Component
 {
-    // Servers and hosts listen here; a client uses the transport's configured port.
+    // Servers and hosts listen here, whatever the framework's default; a client uses the transport's configured port.
     private const ushort ServerPort = 7777;
 
     private const string NoLocalPlayer =

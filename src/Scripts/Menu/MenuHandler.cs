@@ -60,7 +60,7 @@ public sealed class MenuHandler : Component
 
     protected override void OnFirstFrame()
     {
-        SetFramerate(MenuConstants.MenuFrameRate);
+        SetFramerate(FrameRates.Menus);
         hub = MenuEvents.current!;
         hub.onGoMenu += GoMenu;
         hub.onReloadSonglist += LoadSonglist;
@@ -147,10 +147,10 @@ public sealed class MenuHandler : Component
         switch (menuName)
         {
             case "dancing":
-                SetFramerate(MenuConstants.DancingFrameRate);
+                SetFramerate(FrameRates.Dancing);
                 break;
             case "continue":
-                SetFramerate(MenuConstants.MenuFrameRate);
+                SetFramerate(FrameRates.Menus);
                 break;
         }
     }

@@ -1,17 +1,21 @@
 using System.Numerics;
 using GrooveRemote.Engine;
 
-namespace GrooveRemote.App.Scenes;
+namespace GrooveRemote.Scenes;
 
-// A small scene that shows the window works end to end: one big button that counts its clicks in the device
-// log, swaps its colour and plays a sound, at the dancing screen's 10 frames per second.
-internal static class ProbeScene
+/// <summary>
+/// A small scene that shows the window works end to end: one big button that counts its clicks in the device
+/// log, swaps its colour and plays a sound, at the dancing screen's frame rate.
+/// </summary>
+public static class ProbeScene
 {
+    /// <summary>The scene's name.</summary>
     public const string Name = "probe";
 
-    public static readonly Color Idle = new(0.2f, 0.4f, 0.9f);
-    public static readonly Color Clicked = new(0.95f, 0.55f, 0.1f);
+    internal static readonly Color Idle = new(0.2f, 0.4f, 0.9f);
+    internal static readonly Color Clicked = new(0.95f, 0.55f, 0.1f);
 
+    /// <summary>Lays out the scene's objects.</summary>
     public static void Build(Scene scene)
     {
         var canvas = scene.CreateCanvas();
@@ -35,33 +39,5 @@ internal static class ProbeScene
         probe.caption = caption;
         probe.sound = rect.Owner.AddComponent<AudioSource>();
         probe.click = scene.Runtime.Resources.LoadClip("Sounds/click");
-    }
-}
-
-internal sealed class ProbeButton : Component
-{
-    public Button button = null!;
-    public Image face = null!;
-    public TextLabel caption = null!;
-    public AudioSource sound = null!;
-    public AudioClip? click;
-    private int clicks;
-
-    protected override void OnCreate()
-    {
-        Runtime.Settings.TargetFrameRate = 10;
-        button.AddListener(Clicked);
-    }
-
-    protected override void OnFirstFrame() => Runtime.Log.Info("probe: ready");
-
-    private void Clicked()
-    {
-        clicks++;
-        face.Color = clicks % 2 == 1 ? ProbeScene.Clicked : ProbeScene.Idle;
-        caption.Text = $"Clicks: {clicks}";
-        sound.Clip = click;
-        sound.Play();
-        Runtime.Log.Info($"probe: clicked {clicks}");
     }
 }
