@@ -1,4 +1,3 @@
-using GrooveRemote.App.Scenes;
 using GrooveRemote.Engine;
 using GrooveRemote.Scenes;
 

@@ -6,7 +6,7 @@ public static class NetObjectsConstants
     /// <summary>The client id of a host's own client; remote clients are numbered from 1 on.</summary>
     public const ulong HostClientId = 0;
 
-    /// <summary>The port of a new transport's connection data.</summary>
+    /// <summary>The port of a new transport's connection data, until a scene or a start sets another.</summary>
     public const ushort DefaultPort = 7777;
 
     /// <summary>The key a client shows when it connects; a server accepts only peers that show it.</summary>

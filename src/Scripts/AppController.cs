@@ -8,5 +8,5 @@ public sealed class AppController : Component
     /// <summary>The target frame rate, set in the scene.</summary>
     public int framerate;
 
-    protected override void OnCreate() => Platform.Settings.TargetFrameRate = framerate;
+    protected override void OnCreate() => Runtime.Settings.TargetFrameRate = framerate;
 }

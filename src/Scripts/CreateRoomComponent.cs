@@ -20,7 +20,7 @@ public sealed class CreateRoomComponent : Component
 
     protected override void OnCreate()
     {
-        Platform.Settings.RunInBackground = true;
+        Runtime.Settings.RunInBackground = true;
         GlobalCallbacks.Callback_OnJoinRoomSuccessful += Callback_OnJoinRoomSuccessful;
         GlobalCallbacks.Callback_OnCreateRoomSuccessful += Callback_OnCreateRoomSuccessful;
     }
@@ -47,6 +47,6 @@ public sealed class CreateRoomComponent : Component
     private void Callback_OnJoinRoomSuccessful(JoinRoomSuccessful message)
     {
         GlobalCallbacks.roomID = message.roomID;
-        Platform.LoadScene(GameScene);
+        Runtime.LoadScene(GameScene);
     }
 }

@@ -30,10 +30,10 @@ public sealed class LobbyComponent : Component
             return;
         }
         username.Text = player.name ?? "";
-        imageAvatar.Sprite = SpriteLoader.LoadOr("AvatarIcons/" + player.avatar, "AvatarIcons/default");
-        var wide = SpriteLoader.LoadOr("Sprites/Gradients/" + player.color + "_90", "Sprites/Gradients/golden_90");
+        imageAvatar.Sprite = Runtime.Resources.LoadOr("AvatarIcons/" + player.avatar, "AvatarIcons/default");
+        var wide = Runtime.Resources.LoadOr("Sprites/Gradients/" + player.color + "_90", "Sprites/Gradients/golden_90");
         gradientOutline.Sprite = wide;
         gradientBackground.Sprite = wide;
-        gradientPicture.Sprite = SpriteLoader.LoadOr("Sprites/Gradients/" + player.color, "Sprites/Gradients/golden");
+        gradientPicture.Sprite = Runtime.Resources.LoadOr("Sprites/Gradients/" + player.color, "Sprites/Gradients/golden");
     }
 }

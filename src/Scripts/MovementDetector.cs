@@ -8,10 +8,6 @@ namespace GrooveRemote.Scripts;
 /// <summary>The motion sampler: while enabled, sends the squared length of the acceleration once per frame.</summary>
 public sealed class MovementDetector : Component
 {
-    // The sample rate is the frame rate: 10 while dancing, back to the menus' 30 afterwards.
-    private const int SamplingFrameRate = 10;
-    private const int MenuFrameRate = 30;
-
     /// <summary>The client the samples go through; taken from the app state when created.</summary>
     public MessageClient? client;
 
@@ -22,19 +18,21 @@ public sealed class MovementDetector : Component
 
     protected override void OnEnable()
     {
-        Platform.Settings.ScreenSleepTimeout = SleepTimeout.Never;
-        Platform.Settings.TargetFrameRate = SamplingFrameRate;
+        Runtime.Settings.ScreenSleepTimeout = SleepTimeout.Never;
+        // The sample rate is the frame rate.
+        Runtime.Settings.TargetFrameRate = FrameRates.Dancing;
     }
 
     protected override void OnDisable()
     {
-        Platform.Settings.ScreenSleepTimeout = SleepTimeout.SystemSetting;
-        Platform.Settings.TargetFrameRate = MenuFrameRate;
+        Runtime.Settings.ScreenSleepTimeout = SleepTimeout.SystemSetting;
+        // Sampling has stopped: back to the menus' rate.
+        Runtime.Settings.TargetFrameRate = FrameRates.Menus;
     }
 
     protected override void OnFrame()
     {
-        accel = Platform.Input.Acceleration;
+        accel = Runtime.Input.Acceleration;
         // A sample belongs to a player: with none selected nothing is sent in its place.
         if (client is null || StateDataApp.playerData is not { } player)
         {

@@ -13,7 +13,7 @@ public sealed partial class NetworkingManager
     {
         using var message = e.GetMessage();
         var reader = message.GetReader();
-        var log = Platform.Log;
+        var log = Runtime.Log;
         switch ((Tag)message.Tag)
         {
             case Tag.RECEIVE_SONG_DATA:

@@ -45,7 +45,7 @@ public sealed partial class NetworkingManager : Component
         // Last, so a duplicate has already subscribed and published its client before it goes.
         if (instance != null)
         {
-            Platform.Log.Error("Found More than one NetworkingManager in the scene. Destroying the newest one");
+            Runtime.Log.Error("Found More than one NetworkingManager in the scene. Destroying the newest one");
             Destroy(Owner);
             return;
         }
@@ -74,11 +74,11 @@ public sealed partial class NetworkingManager : Component
         }
     }
 
-    private void RestartApp(object? sender, DisconnectedEventArgs e) => Platform.LoadScene(Platform.ActiveSceneName);
+    private void RestartApp(object? sender, DisconnectedEventArgs e) => Runtime.LoadScene(Runtime.ActiveSceneName);
 
     private void Callback_OnJoinSuccessful(UserLoginSuccessful message)
     {
-        Platform.Log.Info("USER CHANGED TO " + message.id);
+        Runtime.Log.Info("USER CHANGED TO " + message.id);
         MenuEvents.current!.DoGoMenu("main-menu", "");
     }
 
@@ -95,16 +95,16 @@ public sealed partial class NetworkingManager : Component
         // Without a selected player there is nobody to log in; send nothing in its place.
         if (StateDataApp.playerData is not { } player)
         {
-            Platform.Log.Warning("No player selected: login not sent");
+            Runtime.Log.Warning("No player selected: login not sent");
             return;
         }
-        Platform.Log.Info("Sending id: " + player.id);
+        Runtime.Log.Info("Sending id: " + player.id);
         Request(Tag.USER_LOGIN, new UserLogin { userId = player.id });
     }
 
     private void SendButtonDataToServer(ButtonData data)
     {
-        Platform.Log.Info("Sending button action: " + data.actionName + ", " + data.actionMenuId);
+        Runtime.Log.Info("Sending button action: " + data.actionName + ", " + data.actionMenuId);
         Request(Tag.SEND_BUTTON_DATA, data);
     }
 
@@ -119,14 +119,14 @@ public sealed partial class NetworkingManager : Component
     /// <summary>Sends a score request for a player.</summary>
     public void SendScoreToGame(int scoreType, string playerId)
     {
-        Platform.Log.Info("Sending score by " + playerId + ": " + scoreType.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info("Sending score by " + playerId + ": " + scoreType.ToString(CultureInfo.InvariantCulture));
         Request(Tag.SEND_SCORE_DATA, new ScoreDataSend { score = scoreType, playerId = playerId });
     }
 
     /// <summary>Sends the chosen coach of a player.</summary>
     public void SelectCoach(string coachId, string playerId)
     {
-        Platform.Log.Info("Sending coach id :" + coachId + " selected by " + playerId);
+        Runtime.Log.Info("Sending coach id :" + coachId + " selected by " + playerId);
         Request(Tag.SEND_COACH_SELECT_DATA, new CoachSelectDataSend { playerId = playerId, coachId = coachId });
     }
 

@@ -30,8 +30,8 @@ public sealed class PlayerCardComponent : Component
         this.avatarName = avatarName;
         playerName = username;
         colorName = color;
-        imageAvatar.Sprite = SpriteLoader.LoadOr("Avatars/" + avatarName, "Avatars/default");
-        imageCard.Sprite = SpriteLoader.LoadOr("Sprites/Cards/" + color, "Sprites/Cards/golden");
+        imageAvatar.Sprite = Runtime.Resources.LoadOr("Avatars/" + avatarName, "Avatars/default");
+        imageCard.Sprite = Runtime.Resources.LoadOr("Sprites/Cards/" + color, "Sprites/Cards/golden");
     }
 
     private void SelectPlayerCard()

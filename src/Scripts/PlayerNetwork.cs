@@ -81,7 +81,7 @@ public sealed class PlayerNetwork : NetworkBehaviour
         {
             return;
         }
-        var input = Platform.Input;
+        var input = Runtime.Input;
         if (!gyroEnabled)
         {
             if (input.DeviceType == DeviceType.Handheld)
@@ -101,7 +101,7 @@ public sealed class PlayerNetwork : NetworkBehaviour
         // D wins over A, S over W.
         var x = d ? -Speed : a ? Speed : 0;
         var z = s ? -Speed : w ? Speed : 0;
-        var dt = (float)Platform.FrameTime;
+        var dt = (float)Runtime.FrameTime;
         var pose = GetComponent<WorldPose>()!;
         pose.Position += new Vector3(x * dt, 0, z * dt);
         pose.Rotation = input.Gyro.Attitude;
@@ -130,11 +130,11 @@ public sealed class PlayerNetwork : NetworkBehaviour
 
     private void RunTestServerRpc(int newValue)
     {
-        var counter = Platform.FindObject("NetworkManager")!.GetComponent<SorvelNetworkManager>()!;
+        var counter = Runtime.FindObject("NetworkManager")!.GetComponent<SorvelNetworkManager>()!;
         counter.SetNumberValue(unchecked(counter.GetNumberValue() + newValue));
     }
 
     private void OnRandomNumberChanged(MyCustomData previousValue, MyCustomData newValue) =>
-        Platform.Log.Info(string.Create(CultureInfo.InvariantCulture,
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{OwnerClientId}; randomNumber: {newValue._int}; {newValue._bool}; {newValue.message}"));
 }

@@ -7,6 +7,6 @@ namespace GrooveRemote.Scripts;
 internal static class SpriteLoader
 {
     /// <summary>The sprite at a path, else the one at the fallback path, else none.</summary>
-    public static Sprite? LoadOr(string path, string fallback) =>
-        Platform.Resources.LoadSprite(path) ?? Platform.Resources.LoadSprite(fallback);
+    public static Sprite? LoadOr(this ResourceStore resources, string path, string fallback) =>
+        resources.LoadSprite(path) ?? resources.LoadSprite(fallback);
 }

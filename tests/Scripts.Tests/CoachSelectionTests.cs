@@ -22,7 +22,7 @@ public sealed class CoachSelectionTests
             {
                 var b = Widgets.Button(Screen, "Coach" + i);
                 b.Owner.AddComponent<ButtonCoach>().coachId = "c" + i;
-                b.Owner.AddComponent<AudioSource>().Clip = Platform.Resources.LoadClip("Sounds/click");
+                b.Owner.AddComponent<AudioSource>().Clip = Screen.Scene.Runtime.Resources.LoadClip("Sounds/click");
                 return b;
             }).ToArray();
             Play = Widgets.Button(Screen, "Play").Owner;
@@ -49,7 +49,7 @@ public sealed class CoachSelectionTests
     public void The_count_text_shows_that_many_coach_buttons_from_the_first(string? count, int[] shown)
     {
         var scene = new CoachScene();
-        var driver = ScreenRig.Offline(scene.Build);
+        var driver = SceneRig.Offline(scene.Build);
 
         scene.Screen.SetActive(true);
         scene.Menu.SetCoachesCount(count);
@@ -63,7 +63,7 @@ public sealed class CoachSelectionTests
     public void A_count_that_does_not_parse_keeps_the_buttons_and_showing_again_starts_from_none()
     {
         var scene = new CoachScene();
-        ScreenRig.Offline(scene.Build);
+        SceneRig.Offline(scene.Build);
         scene.Screen.SetActive(true);
         scene.Menu.SetCoachesCount("4");
 
@@ -81,7 +81,7 @@ public sealed class CoachSelectionTests
     public void The_play_button_shows_only_for_the_exact_message_while_the_screen_is_shown()
     {
         var scene = new CoachScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         scene.Screen.SetActive(true);
 
         foreach (var near in new[] { "EnableButtonDance", "enableButtonDance ", "enablebuttondance", "getStar" })
@@ -112,7 +112,7 @@ public sealed class CoachSelectionTests
         string? coachId, string? playerId, bool sent)
     {
         var scene = new CoachScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         if (playerId is not null)
         {
             StateDataApp.playerData = new Player { id = playerId, name = "n", color = "golden", avatar = "fox" };

@@ -10,7 +10,7 @@ namespace GrooveRemote.Scripts.Tests;
 // The real controller scene data on a headless loop against the stand-in's demo game on loopback.
 public sealed class ControllerSceneTests : IDisposable
 {
-    private readonly ControllerSceneRig rig = new();
+    private readonly SceneRig rig = new();
 
     private StandInGameServer server => rig.Server;
 

@@ -25,7 +25,7 @@ public sealed class DancingTests
             var menu = Screen.AddComponent<MenuDancing>();
             Stars = Enumerable.Range(0, 5).Select(i => Widgets.Image(Screen, "Star" + i).Owner).ToArray();
             menu.stars = Stars;
-            var r = Platform.Resources;
+            var r = canvas.Owner.Scene.Runtime.Resources;
             (menu.spriteStar, menu.spriteSuperstar, menu.spriteMegastar, menu.spriteUltrastar) = (r.LoadSprite("Sprites/Stars/star"),
                 r.LoadSprite("Sprites/Stars/superstar"), r.LoadSprite("Sprites/Stars/megastar"), r.LoadSprite("Sprites/Stars/ultrastar"));
             menu.starSounds = SoundNames.Select(n => r.LoadClip("Sounds/Stars/" + n)).ToArray();
@@ -39,7 +39,7 @@ public sealed class DancingTests
 
     private static Player Player(string id) => new() { id = id, name = "Ana", color = "golden", avatar = "fox" };
 
-    private static void Stars(ScreenRig rig, int count)
+    private static void Stars(SceneRig rig, int count)
     {
         for (var i = 0; i < count; i++)
         {
@@ -71,7 +71,7 @@ public sealed class DancingTests
         int stars, int visible, string picture, string[] sounds)
     {
         var scene = new DanceScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         StateDataApp.playerData = Player("p7");
         scene.Screen.SetActive(true);
 
@@ -87,7 +87,7 @@ public sealed class DancingTests
     public void Stars_count_on_while_hidden_and_each_showing_starts_over_with_plain_hidden_stars()
     {
         var scene = new DanceScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         StateDataApp.playerData = Player("p7");
         // Not yet shown: nobody hears the stars.
         Stars(rig, 3);
@@ -117,7 +117,7 @@ public sealed class DancingTests
     public void While_dancing_each_frame_sends_one_sample_of_the_squared_acceleration(float x, float y, float z, float motion)
     {
         var scene = new DanceScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         StateDataApp.playerData = Player("p7");
         rig.Motion.Acceleration = new Vector3(x, y, z);
         scene.Screen.SetActive(true);
@@ -139,7 +139,7 @@ public sealed class DancingTests
     public void Hiding_the_screen_stops_the_samples_and_restores_the_menu_settings_and_showing_it_again_resumes()
     {
         var scene = new DanceScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         var settings = rig.Driver.Runtime.Settings;
         StateDataApp.playerData = Player("");
 
@@ -164,7 +164,7 @@ public sealed class DancingTests
     public void Without_a_selected_player_the_sampler_sends_nothing()
     {
         var scene = new DanceScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         scene.Screen.SetActive(true);
 
         rig.Driver.Step(3);

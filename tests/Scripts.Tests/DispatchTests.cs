@@ -7,7 +7,7 @@ namespace GrooveRemote.Scripts.Tests;
 
 public sealed class DispatchTests
 {
-    private static byte[] Body(ISerializableRecord r) => ControllerRig.Body(r);
+    private static byte[] Body(ISerializableRecord r) => SceneRig.Body(r);
 
     private static byte[] Join(int state) => Body(new JoinRoomSuccessful { name = "den", roomID = 4, state = state });
 
@@ -54,7 +54,7 @@ public sealed class DispatchTests
     [MemberData(nameof(Received))]
     public void Each_received_tag_is_read_logged_and_passed_on_as_its_row_says(string name, ushort tag, byte[] body, string? playerId, string[] expected)
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         if (playerId is not null)
         {
             StateDataApp.playerData = new Player { id = playerId, name = "n", color = "c", avatar = "a" };
@@ -69,7 +69,7 @@ public sealed class DispatchTests
     [Fact]
     public void The_first_song_of_a_code_name_wins_and_songs_keep_their_order_of_arrival()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         foreach (var (code, name) in new[] { ("zeta", "Zeta"), ("alpha", "First"), ("alpha", "Second"), ("Alpha", "Upper") })
         {
             rig.Server.Send(rig.ClientId, Tag.RECEIVE_SONG_DATA,
@@ -86,7 +86,7 @@ public sealed class DispatchTests
     [Fact]
     public void A_malformed_body_fails_after_the_read_only_and_the_next_frame_goes_on()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         rig.Server.SendEnvelope(rig.ClientId, 0, (ushort)Tag.USER_LOGIN_SUCCESSFUL, 0, [], DeliveryMode.Reliable);
         // A song cut short after its two integers: the artist is missing.
         var song = Body(new SongData { codeName = "a", name = "b", difficulty = 2, coachesCount = 4, artist = "c" });

@@ -46,7 +46,7 @@ public sealed class LobbyAndDevButtonTests
     public void The_developer_button_selects_the_test_player_switches_three_screens_and_sends_nothing()
     {
         var scene = new LobbyScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
 
         rig.Driver.Click(scene.Dev);
 
@@ -72,7 +72,7 @@ public sealed class LobbyAndDevButtonTests
     public void The_lobby_shows_the_selected_players_pictures_or_the_fallbacks(string? colour, string? avatar, string icon, string wide, string picture)
     {
         var scene = new LobbyScene();
-        var driver = ScreenRig.Offline(scene.Build);
+        var driver = SceneRig.Offline(scene.Build);
         StateDataApp.playerData = new Player { id = "p1", name = "Ana", color = colour, avatar = avatar };
 
         scene.Lobby.SetActive(true);
@@ -85,7 +85,7 @@ public sealed class LobbyAndDevButtonTests
     public void The_lobby_shows_nothing_without_a_player_and_refreshes_only_when_enabled()
     {
         var scene = new LobbyScene();
-        var driver = ScreenRig.Offline(scene.Build);
+        var driver = SceneRig.Offline(scene.Build);
 
         scene.Lobby.SetActive(true);
         driver.Step();
@@ -107,7 +107,7 @@ public sealed class LobbyAndDevButtonTests
     {
         Button? withHub = null, withoutHub = null;
         var clicks = 0;
-        var driver = ScreenRig.Offline(canvas =>
+        var driver = SceneRig.Offline(canvas =>
         {
             withHub = Widgets.Button(canvas.Owner, "Login");
             withHub.AddListener(withHub.Owner.AddComponent<ButtonEvents>().LoginWithPlayerCard);
@@ -116,7 +116,7 @@ public sealed class LobbyAndDevButtonTests
         StateDataApp.playerData = new Player { id = "p1" };
         driver.Click(withHub!);
 
-        var bare = ScreenRig.Offline(canvas =>
+        var bare = SceneRig.Offline(canvas =>
         {
             withoutHub = Widgets.Button(canvas.Owner, "Login");
             withoutHub.AddListener(withoutHub.Owner.AddComponent<ButtonEvents>().LoginWithPlayerCard);

@@ -12,7 +12,7 @@ public sealed class NetworkingManagerTests
     [Fact]
     public void Songs_then_cards_leave_as_two_empty_reliable_frames_in_that_order()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         var before = rig.Server.Clients.Single().RawReceived().Length;
 
         GlobalCallbacks.GetSongData();
@@ -26,7 +26,7 @@ public sealed class NetworkingManagerTests
     [Fact]
     public void The_login_road_runs_from_the_card_to_the_main_menu()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         StateDataApp.playerData = new Player { id = "p7", name = "Ann", color = "red", avatar = "cat" };
 
         MenuEvents.current!.DoLogin();
@@ -34,7 +34,7 @@ public sealed class NetworkingManagerTests
         Assert.Equal(Tag.USER_LOGIN, login.TagName);
         Assert.Equal("p7", login.Read<UserLogin>().userId);
 
-        var journal = rig.Receive((ushort)Tag.USER_LOGIN_SUCCESSFUL, ControllerRig.Body(new UserLoginSuccessful { id = "p7" }));
+        var journal = rig.Receive((ushort)Tag.USER_LOGIN_SUCCESSFUL, SceneRig.Body(new UserLoginSuccessful { id = "p7" }));
         Assert.Equal(new[]
         {
             "log: Sending id: p7",
@@ -73,7 +73,7 @@ public sealed class NetworkingManagerTests
     [MemberData(nameof(Requests))]
     public void Each_request_logs_its_line_and_sends_its_record_reliably(string name, Action raise, Tag tag, string bodyHex, string? logLine)
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         raise();
 
         var sent = rig.Sent(1).Single();
@@ -86,7 +86,7 @@ public sealed class NetworkingManagerTests
     [Fact]
     public void The_score_line_writes_a_negative_score_with_an_ascii_minus_whatever_the_culture()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         var culture = CultureInfo.CurrentCulture;
         // Swedish writes its minus as U+2212.
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
@@ -106,7 +106,7 @@ public sealed class NetworkingManagerTests
     [Fact]
     public void Without_a_selected_player_the_login_sends_nothing_and_nothing_throws()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         MenuEvents.current!.DoLogin();
         GlobalCallbacks.GetSongData();
 

@@ -49,7 +49,7 @@ public sealed class PlayerCardTests
     public void Showing_the_screen_asks_for_the_cards_and_each_card_record_leads_the_holder()
     {
         var scene = new CardsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
 
         scene.Screen.SetActive(true);
         Assert.False(scene.Continue.Owner.ActiveSelf);
@@ -78,7 +78,7 @@ public sealed class PlayerCardTests
         string avatar, string colour, string avatarSprite, string cardSprite)
     {
         var scene = new CardsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         scene.Screen.SetActive(true);
 
         rig.Deliver(Tag.LOAD_PLAYER_CARD, Card("p1", "Ana", avatar, colour));
@@ -93,7 +93,7 @@ public sealed class PlayerCardTests
     public void Each_tap_selects_a_new_player_from_its_card_and_continue_logs_in_with_the_last_one()
     {
         var scene = new CardsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         scene.Screen.SetActive(true);
         rig.Deliver(Tag.LOAD_PLAYER_CARD, Card("p1", "Ana", "fox", "golden"));
         rig.Deliver(Tag.LOAD_PLAYER_CARD, Card("p2", "Bruno", "owl", "blue"));
@@ -125,7 +125,7 @@ public sealed class PlayerCardTests
     public void Cards_arrive_while_hidden_and_showing_the_screen_again_keeps_only_the_fresh_answer()
     {
         var scene = new CardsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         scene.Screen.SetActive(true);
         rig.Deliver(Tag.LOAD_PLAYER_CARD, Card("p1", "Ana", "fox", "golden"));
         scene.Screen.SetActive(false);

@@ -1,4 +1,5 @@
 using GrooveRemote.Engine;
+using GrooveRemote.Scenes;
 using GrooveRemote.Scripts;
 using MultiplayerGameModels;
 using static MultiplayerGameModels.Tags;
@@ -54,7 +55,7 @@ public sealed class RoomsTests
     public void Create_sends_the_typed_name_as_it_stands_and_lists_nothing_until_the_answer()
     {
         var scene = new RoomsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
         Assert.True(rig.Driver.Runtime.Settings.RunInBackground);
 
         rig.Driver.Click(scene.Name).Type(" den ");
@@ -73,7 +74,7 @@ public sealed class RoomsTests
     public void Every_creation_answer_adds_an_entry_last_and_each_tap_asks_to_join_it()
     {
         var scene = new RoomsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
 
         rig.Deliver(Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = "den", roomID = 1 });
         rig.Deliver(Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = "den", roomID = 2 });
@@ -97,12 +98,12 @@ public sealed class RoomsTests
     public void A_failed_join_stores_no_room_and_loads_no_scene(int state)
     {
         var scene = new RoomsScene();
-        using var rig = new ScreenRig(scene.Build);
+        using var rig = SceneRig.Screen(scene.Build);
 
         rig.Deliver(Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful { name = "den", roomID = 4, state = state });
 
         Assert.Equal(-1, GlobalCallbacks.roomID);
-        Assert.Equal(ScreenRig.Scene, rig.Driver.Runtime.ActiveScene!.Name);
+        Assert.Equal(ControllerScene.Name, rig.Driver.Runtime.ActiveScene!.Name);
         Assert.True(scene.Rooms != null);
         Assert.Empty(rig.Errors);
     }
@@ -112,16 +113,16 @@ public sealed class RoomsTests
     {
         var rooms = new RoomsScene();
         var game = new PanelScene();
-        using var rig = new ScreenRig(rooms.Build, game.Build);
+        using var rig = SceneRig.Screen(rooms.Build, game.Build);
 
         rig.Server.Send(rig.ClientId, Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful { name = "den", roomID = 4, state = 0 });
-        Assert.True(rig.Driver.StepUntil(() => rig.Driver.Runtime.ActiveScene!.Name == CreateRoomComponent.GameScene, ScreenRig.Limit));
+        Assert.True(rig.Driver.StepUntil(() => rig.Driver.Runtime.ActiveScene!.Name == CreateRoomComponent.GameScene, SceneRig.Limit));
         Assert.Equal(4, GlobalCallbacks.roomID);
         Assert.True(rooms.Rooms == null);
 
         // The new scene's client connects at its first frame, then the panel asks for the room.
         rig.Driver.Step();
-        rig.ClientId = rig.Server.WaitForReadyClient(ScreenRig.Limit, 2).Id;
+        rig.ClientId = rig.Server.WaitForReadyClient(SceneRig.Limit, 2).Id;
         var ask = rig.Flush().Single(m => m.ClientId == rig.ClientId);
         Assert.Equal((Tag.ROOM_DATA, 4), (ask.TagName, ask.Read<RoomData>().roomID));
 
@@ -135,9 +136,9 @@ public sealed class RoomsTests
 
         // The room outlives the scene: after the reload that follows a disconnect, the new panel asks again.
         rig.Server.Drop(rig.ClientId);
-        Assert.True(rig.Driver.StepUntil(() => panel == null, ScreenRig.Limit));
+        Assert.True(rig.Driver.StepUntil(() => panel == null, SceneRig.Limit));
         rig.Driver.Step();
-        rig.ClientId = rig.Server.WaitForReadyClient(ScreenRig.Limit, 3).Id;
+        rig.ClientId = rig.Server.WaitForReadyClient(SceneRig.Limit, 3).Id;
         var again = rig.Flush().Single(m => m.ClientId == rig.ClientId && m.TagName == Tag.ROOM_DATA);
         Assert.Equal(4, again.Read<RoomData>().roomID);
         Assert.Empty(rig.Errors);
@@ -147,7 +148,7 @@ public sealed class RoomsTests
     public void A_room_panel_before_any_join_asks_for_room_minus_one()
     {
         var game = new PanelScene();
-        using var rig = new ScreenRig(game.Build);
+        using var rig = SceneRig.Screen(game.Build);
 
         var ask = Assert.Single(rig.Flush());
         Assert.Equal((Tag.ROOM_DATA, -1), (ask.TagName, ask.Read<RoomData>().roomID));

@@ -1,5 +1,6 @@
 using System.Reflection;
 using GrooveRemote.Engine;
+using GrooveRemote.Scenes;
 using GrooveRemote.Scripts;
 using MultiplayerGameModels;
 using static MultiplayerGameModels.Tags;
@@ -19,7 +20,7 @@ public sealed class SceneLifeTests
     [Fact]
     public void A_disconnect_reloads_the_scene_with_one_manager_on_every_hub_while_the_app_state_stays()
     {
-        using var rig = new ControllerRig();
+        using var rig = SceneRig.Network();
         var player = new Player { id = "p7", name = "Ann", color = "red", avatar = "cat" };
         StateDataApp.playerData = player;
         rig.Server.Send(rig.ClientId, Tag.RECEIVE_SONG_DATA, new SongData { codeName = "a", name = "A", artist = "x" });
@@ -28,7 +29,7 @@ public sealed class SceneLifeTests
         var oldClientObject = StateDataApp.client;
 
         rig.Server.Drop(rig.ClientId);
-        Assert.True(rig.Driver.StepUntil(() => oldManager == null, ControllerRig.Limit), "the scene was not reloaded");
+        Assert.True(rig.Driver.StepUntil(() => oldManager == null, SceneRig.Limit), "the scene was not reloaded");
 
         var manager = NetworkingManager.instance;
         Assert.True(manager != null);
@@ -37,7 +38,7 @@ public sealed class SceneLifeTests
         Assert.Same(rig.Clients.Single().Owner, StateDataApp.client);
         Assert.Same(player, StateDataApp.playerData);
         Assert.Equal("A", StateDataApp.songs["a"].name);
-        Assert.Equal(ControllerRig.Scene, rig.Driver.Runtime.ActiveScene!.Name);
+        Assert.Equal(ControllerScene.Name, rig.Driver.Runtime.ActiveScene!.Name);
 
         foreach (var callback in new Delegate?[]
                  {
@@ -54,18 +55,18 @@ public sealed class SceneLifeTests
         }
 
         // The new scene's client connects at start and the new manager answers for it.
-        Assert.True(rig.Driver.StepUntil(() => rig.Clients.Single().ConnectionState == ConnectionState.Connected, ControllerRig.Limit));
-        var second = rig.Server.WaitForReadyClient(ControllerRig.Limit, 2);
+        Assert.True(rig.Driver.StepUntil(() => rig.Clients.Single().ConnectionState == ConnectionState.Connected, SceneRig.Limit));
+        var second = rig.Server.WaitForReadyClient(SceneRig.Limit, 2);
         GlobalCallbacks.SetOnCardsMenuLoaded();
         Assert.True(StandInServer.StandInGameServer.WaitUntil(
-            () => rig.Server.Received.Any(m => m.ClientId == second.Id && m.TagName == Tag.GET_CARDS), ControllerRig.Limit));
+            () => rig.Server.Received.Any(m => m.ClientId == second.Id && m.TagName == Tag.GET_CARDS), SceneRig.Limit));
         Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void A_second_manager_logs_the_error_destroys_its_object_and_leaves_its_client_published()
     {
-        using var rig = new ControllerRig(managers: 2);
+        using var rig = SceneRig.Network(managers: 2);
         var (first, second) = (rig.Managers[0], rig.Managers[1]);
 
         Assert.Same(first, NetworkingManager.instance);

@@ -15,7 +15,7 @@ public sealed class ScrollingListsTests
     private const int Rooms = 12;
 
     // Main menu buttons fade in before they take taps; the song list is opened by "Songs".
-    private static ScrollRegion OpenSongs(ControllerSceneRig rig)
+    private static ScrollRegion OpenSongs(SceneRig rig)
     {
         rig.Driver.Step(12, 0.05);
         rig.Tap(ControllerLayout.MenuButton(1));
@@ -24,14 +24,14 @@ public sealed class ScrollingListsTests
     }
 
     private static Vector2 Window(float canvasX, float canvasY) =>
-        ControllerLayout.ToWindow(new Vector2(canvasX, canvasY), ControllerSceneRig.Window);
+        ControllerLayout.ToWindow(new Vector2(canvasX, canvasY), SceneRig.Window);
 
-    private static SceneObject[] Entries(ControllerSceneRig rig) =>
+    private static SceneObject[] Entries(SceneRig rig) =>
         rig.Object("SongsHolder").Children.Where(c => !c.IsDestroyed).ToArray();
 
     private static float Height(SceneObject o) => o.GetComponent<LayoutRect>()!.Size.Y;
 
-    private static Vector2 TemplateSize(ControllerSceneRig rig) => rig.Find<MenuHandler>("MenuHandler").songButtonTemplate.GetComponent<LayoutRect>()!.Size;
+    private static Vector2 TemplateSize(SceneRig rig) => rig.Find<MenuHandler>("MenuHandler").songButtonTemplate.GetComponent<LayoutRect>()!.Size;
 
     private static string[] SongActions(StandInGameServer server) => server.Received
         .Where(m => m.TagName == Tag.SEND_BUTTON_DATA && m.Read<ButtonData>().actionName == "select-song")
@@ -39,7 +39,7 @@ public sealed class ScrollingListsTests
         .ToArray();
 
     // Every room the stand-in announces is created through the panel's own create button.
-    private static CreateRoomComponent CreateRooms(ControllerSceneRig rig)
+    private static CreateRoomComponent CreateRooms(SceneRig rig)
     {
         var rooms = rig.Find<CreateRoomComponent>("Rooms");
         for (var i = 1; i <= Rooms; i++)
@@ -51,13 +51,13 @@ public sealed class ScrollingListsTests
         return rooms;
     }
 
-    private static bool Shown(ControllerSceneRig rig, SceneObject entry) =>
+    private static bool Shown(SceneRig rig, SceneObject entry) =>
         ReferenceEquals(rig.Driver.Runtime.Ui.ObjectAt(rig.Driver.Runtime.Ui.ScreenPointOf(entry.GetComponent<LayoutRect>()!)), entry);
 
     [Fact]
     public void Forty_songs_scroll_by_drag_and_wheel_the_last_one_taps_through_and_the_rooms_panel_keeps_its_taps()
     {
-        using var rig = new ControllerSceneRig(songs: Songs);
+        using var rig = new SceneRig(new RigSetup { DemoSongs = Songs });
         rig.ToMainMenu();
         var region = OpenSongs(rig);
         var entries = Entries(rig);
@@ -92,7 +92,7 @@ public sealed class ScrollingListsTests
     [Fact]
     public void A_tapped_row_comes_back_at_the_template_size_and_a_rebuilt_list_starts_there_in_bounds()
     {
-        using var rig = new ControllerSceneRig(songs: Songs);
+        using var rig = new SceneRig(new RigSetup { DemoSongs = Songs });
         rig.ToMainMenu();
         var region = OpenSongs(rig);
         var first = Entries(rig)[0];
@@ -124,7 +124,7 @@ public sealed class ScrollingListsTests
     [Fact]
     public void Twelve_rooms_scroll_in_the_order_of_the_answers_and_the_newest_is_joined()
     {
-        using var rig = new ControllerSceneRig();
+        using var rig = new SceneRig();
         rig.ToMainMenu();
         var rooms = CreateRooms(rig);
         var entries = rooms.roomList.Children.ToArray();
@@ -150,7 +150,7 @@ public sealed class ScrollingListsTests
     [Fact]
     public void On_a_server_at_127_0_0_2_the_game_scene_asks_for_the_room_on_its_own_connection_to_that_server()
     {
-        using var rig = new ControllerSceneRig(host: IPAddress.Parse("127.0.0.2"));
+        using var rig = new SceneRig(new RigSetup { Host = IPAddress.Parse("127.0.0.2") });
         rig.ToMainMenu();
         var rooms = rig.Find<CreateRoomComponent>("Rooms");
         rig.Driver.Click(rooms.roomName).Type("den");
@@ -172,7 +172,7 @@ public sealed class ScrollingListsTests
     [Fact]
     public void When_the_game_scene_cannot_reach_the_server_its_panel_says_so_instead_of_waiting()
     {
-        using var rig = new ControllerSceneRig(host: IPAddress.Parse("127.0.0.2"));
+        using var rig = new SceneRig(new RigSetup { Host = IPAddress.Parse("127.0.0.2") });
         // Nothing listens at 127.0.0.3.
         StateDataApp.serverHost = "127.0.0.3";
         StateDataApp.serverPort = (ushort)rig.Server.Port;

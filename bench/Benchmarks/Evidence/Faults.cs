@@ -77,7 +77,6 @@ internal static class Faults
         // Destroys the scene, so that nothing of it stays subscribed to the app's hubs.
         public void Dispose()
         {
-            Driver.Runtime.MakeCurrent();
             foreach (var root in Driver.Runtime.ActiveScene!.RootObjects.ToArray())
             {
                 EngineObject.Destroy(root);

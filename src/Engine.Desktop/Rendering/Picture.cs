@@ -1,7 +1,7 @@
 namespace GrooveRemote.Engine.Desktop;
 
 /// <summary>The pixels of a picture file, row by row from the top-left corner.</summary>
-public sealed class Picture
+internal sealed class Picture
 {
     private readonly Color[] pixels;
 

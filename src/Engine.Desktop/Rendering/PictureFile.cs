@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace GrooveRemote.Engine.Desktop;
 
-/// <summary>Reads and writes picture files (PNG) without a window, as tests and tools handle the window's screenshots.</summary>
-public static class PictureFile
+/// <summary>Reads and writes picture files (PNG) without a window, as the window tests handle its screenshots.</summary>
+internal static class PictureFile
 {
     /// <summary>Writes a picture to a PNG file; false when it cannot be written.</summary>
     public static unsafe bool Write(string path, Picture picture)

@@ -54,7 +54,6 @@ public sealed class DesktopWindow
     /// </summary>
     public bool Run()
     {
-        runtime.MakeCurrent();
         if (FindDisplayProblem() is { } problem)
         {
             runtime.Log.Error(problem);

@@ -7,19 +7,19 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
 
     /// <summary>Whether the source is playing now (always false without a sound device).</summary>
-    public bool IsPlaying => Platform.Audio.Backend.IsPlaying(this);
+    public bool IsPlaying => Runtime.Audio.Backend.IsPlaying(this);
 
     /// <summary>Plays the clip from its start, in place of what this source was playing.</summary>
     public void Play()
     {
         if (Clip is { } clip)
         {
-            Platform.Audio.Play(this, clip);
+            Runtime.Audio.Play(this, clip);
         }
     }
 
     /// <summary>Stops what this source is playing.</summary>
-    public void Stop() => Platform.Audio.Backend.Stop(this);
+    public void Stop() => Runtime.Audio.Backend.Stop(this);
 
     // A sound outlives its object's deactivation (a screen may hide itself right after playing), not its destruction.
     protected internal override void OnDestroy() => Stop();

@@ -22,7 +22,6 @@ public sealed class HeadlessDriver
     /// <summary>Loads a scene by name at once.</summary>
     public HeadlessDriver Load(string name)
     {
-        Runtime.MakeCurrent();
         Runtime.LoadScene(name);
         return this;
     }

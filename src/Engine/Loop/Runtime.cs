@@ -3,14 +3,13 @@ namespace GrooveRemote.Engine;
 /// <summary>
 /// The running engine: the loaded scene, the frame loop, time, settings, the device log and the platform services
 /// (input, UI, tweens, resources, audio, network information).
-/// Each frame runs, in order: pending first-frame steps, the input hook, the hand-over hook, the tweens hook, per-frame steps,
-/// end-of-frame destruction, then a pending scene load.
+/// Each frame runs, in order: pending first-frame steps, the input hook, the hand-over hook, the tweens hook, the
+/// first-frame steps of what those hooks activated, per-frame steps, end-of-frame destruction, then a pending scene load.
+/// Every scene it loads, and the scene of the objects kept across loads, knows it as <see cref="Scene.Runtime"/>:
+/// that is how components reach their engine, so several runtimes in one process never see each other's objects.
 /// </summary>
 public sealed class Runtime
 {
-    private static readonly AsyncLocal<Runtime?> Ambient = new();
-    private static Runtime? process;
-
     private readonly SceneCatalog catalog;
     private readonly List<Component> firstFrame = new();
     private readonly List<EngineObject> destroyQueue = new();
@@ -20,34 +19,24 @@ public sealed class Runtime
         [FrameHook.Handover] = new(),
         [FrameHook.Tweens] = new(),
     };
-    private readonly Scene survivors = new("(survivors)") { IsLive = true };
+    private readonly Scene survivors;
     private string? pendingLoad;
     private bool inFrame;
     private bool loading;
     private readonly List<Component> dueSteps = new();
 
-    /// <summary>Creates a runtime and makes it current for this flow of execution.</summary>
+    /// <summary>Creates a runtime over a scene catalogue; no scene is loaded yet.</summary>
     public Runtime(SceneCatalog catalog)
     {
         this.catalog = catalog;
         MainThreadId = Environment.CurrentManagedThreadId;
-        Ambient.Value = this;
-        process = this;
+        survivors = new Scene("(survivors)", this) { IsLive = true };
         Ui = new UiSystem(this);
         Tweens = new TweenRunner(this);
         // The platform's own steps come first at their points of the frame.
         AddHook(FrameHook.Input, () => Ui.Dispatch(Input.BeginFrame(FrameTime)));
         AddHook(FrameHook.Tweens, () => Tweens.Step(FrameTime));
     }
-
-    /// <summary>The runtime of this flow of execution (or the last one created).</summary>
-    public static Runtime Current => Ambient.Value ?? process ?? throw new InvalidOperationException("No engine runtime is running.");
-
-    /// <summary>The current runtime, or none when no runtime was created.</summary>
-    public static Runtime? CurrentOrNone => Ambient.Value ?? process;
-
-    /// <summary>Makes this runtime current again for the calling flow (after a thread hop).</summary>
-    public void MakeCurrent() => Ambient.Value = this;
 
     /// <summary>The device log.</summary>
     public DeviceLog Log { get; } = new();
@@ -78,6 +67,9 @@ public sealed class Runtime
     /// <summary>The loaded scene, or none before the first load.</summary>
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>The name of the loaded scene, or an empty text before the first load.</summary>
+    public string ActiveSceneName => ActiveScene?.Name ?? "";
+
     /// <summary>Seconds since the previous frame.</summary>
     public double FrameTime { get; private set; }
 
@@ -101,7 +93,6 @@ public sealed class Runtime
             return;
         }
         HasQuit = true;
-        MakeCurrent();
         if (Quitting is { } quitting)
         {
             foreach (var listener in quitting.GetInvocationList())
@@ -150,7 +141,6 @@ public sealed class Runtime
     /// <summary>Runs one frame with the given frame time in seconds.</summary>
     public void Step(double frameTime)
     {
-        MakeCurrent();
         inFrame = true;
         try
         {
@@ -161,6 +151,7 @@ public sealed class Runtime
             RunHooks(FrameHook.Input);
             RunHooks(FrameHook.Handover);
             RunHooks(FrameHook.Tweens);
+            // What the hooks activated (a screen shown by a received message) starts before this frame's steps.
             RunFirstFrameSteps();
             RunFrameSteps();
             DestroyQueued();
@@ -347,7 +338,7 @@ public sealed class Runtime
             old.IsLive = false;
         }
         firstFrame.RemoveAll(c => c.IsDestroyed);
-        var scene = new Scene(name);
+        var scene = new Scene(name, this);
         ActiveScene = scene;
         build(scene);
         scene.IsLive = true;

@@ -4,19 +4,18 @@ namespace GrooveRemote.Engine;
 
 /// <summary>
 /// A value kept per running engine: a process-wide slot of the program, and still apart for each runtime
-/// when tests drive several in one process.
+/// when tests drive several in one process. Read and written through the runtime it belongs to.
 /// </summary>
 public sealed class RuntimeLocal<T> where T : class
 {
     private readonly ConditionalWeakTable<Runtime, T> values = new();
 
-    /// <summary>The current runtime's value, or none (also when no runtime exists).</summary>
-    public T? Value
+    /// <summary>A runtime's value, or none; setting none clears it.</summary>
+    public T? this[Runtime runtime]
     {
-        get => Runtime.CurrentOrNone is { } r && values.TryGetValue(r, out var v) ? v : null;
+        get => values.TryGetValue(runtime, out var v) ? v : null;
         set
         {
-            var runtime = Runtime.Current;
             if (value is null)
             {
                 values.Remove(runtime);

@@ -7,7 +7,8 @@ namespace GrooveRemote.Engine;
 /// <item><see cref="OnCreate"/>: once, the first time the object is active in the hierarchy (at a scene load,
 /// for every active object in scene order, before any first-frame step; for a clone, at once).</item>
 /// <item><see cref="OnEnable"/>: right after creation and at every later activation.</item>
-/// <item><see cref="OnFirstFrame"/>: once, at the start of the first frame in which the object is active.</item>
+/// <item><see cref="OnFirstFrame"/>: once, in the first frame in which the object is active: at the frame's start, or,
+/// for an object that the input, hand-over or tweens hooks activated, right after the tweens.</item>
 /// <item><see cref="OnFrame"/>: every frame while active, after the network hand-over and the tweens.</item>
 /// <item><see cref="OnDisable"/>: at every deactivation, and before destruction when active.</item>
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame in which the object or component was destroyed,
@@ -23,6 +24,10 @@ public abstract class Component : EngineObject
 
     /// <summary>The scene object that carries this component.</summary>
     public SceneObject Owner { get; internal set; } = null!;
+
+    /// <summary>The engine that runs the component's scene: its log, settings, input, UI, resources and sound.</summary>
+    public Runtime Runtime =>
+        Owner?.Scene.Runtime ?? throw new InvalidOperationException($"The {GetType().Name} is on no scene object yet.");
 
     /// <summary>Whether the component's enable step has run more recently than its disable step.</summary>
     public bool IsEnabled => enabled;

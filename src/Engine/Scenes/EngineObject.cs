@@ -15,7 +15,13 @@ public abstract class EngineObject
         {
             return;
         }
-        Runtime.Current.QueueDestroy(target);
+        var runtime = target switch
+        {
+            SceneObject o => o.Scene.Runtime,
+            Component c => c.Runtime,
+            _ => throw new ArgumentException("Only scene objects and components can be destroyed.", nameof(target)),
+        };
+        runtime.QueueDestroy(target);
     }
 
     /// <summary>Clones a template object and its subtree as the last child of a parent.</summary>

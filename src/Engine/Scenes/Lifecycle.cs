@@ -24,11 +24,11 @@ internal static class Lifecycle
 
     public static void Activate(Component c)
     {
-        var runtime = Runtime.Current;
         if (c.IsDestroyed)
         {
             return;
         }
+        var runtime = c.Runtime;
         if (!c.created)
         {
             c.created = true;
@@ -65,7 +65,7 @@ internal static class Lifecycle
         if (c.enabled)
         {
             c.enabled = false;
-            Runtime.Current.Guard(c.OnDisable, c, "disable");
+            c.Runtime.Guard(c.OnDisable, c, "disable");
         }
     }
 
@@ -109,7 +109,7 @@ internal static class Lifecycle
         }
         if (c.created)
         {
-            Runtime.Current.Guard(c.OnDestroy, c, "destroy");
+            c.Runtime.Guard(c.OnDestroy, c, "destroy");
         }
         c.IsDestroyed = true;
     }

@@ -3,10 +3,14 @@ namespace GrooveRemote.Engine;
 /// <summary>One loaded scene: its name and its root objects in scene order.</summary>
 public sealed class Scene
 {
-    internal Scene(string name)
+    internal Scene(string name, Runtime runtime)
     {
         Name = name;
+        Runtime = runtime;
     }
+
+    /// <summary>The engine that loaded the scene; its objects' components reach their services through it.</summary>
+    public Runtime Runtime { get; }
 
     /// <summary>The scene's name, as registered.</summary>
     public string Name { get; }

@@ -11,7 +11,7 @@ internal static class SceneCloner
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent)
     {
-        var scene = parent?.Scene ?? Runtime.Current.ActiveSceneOrThrow();
+        var scene = parent?.Scene ?? template.Scene.Runtime.ActiveSceneOrThrow();
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, parent, scene, map);
 

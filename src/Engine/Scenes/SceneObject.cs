@@ -90,7 +90,7 @@ public sealed class SceneObject : EngineObject
         root.SurvivesSceneLoads = true;
         if (root.Scene.IsLive)
         {
-            Runtime.Current.KeepAcrossLoads(root);
+            root.Scene.Runtime.KeepAcrossLoads(root);
         }
     }
 

@@ -9,10 +9,10 @@ public sealed class Sequence : Tween
     private int loopShown = -1;
     private double duration;
 
-    /// <summary>Creates an empty sequence; it starts at the next tween step.</summary>
-    public Sequence()
+    /// <summary>Creates an empty sequence on a runtime's tweens; it starts at the next tween step.</summary>
+    public Sequence(Runtime runtime)
     {
-        runtime = Runtime.Current;
+        this.runtime = runtime;
         runtime.Tweens.Add(this);
     }
 

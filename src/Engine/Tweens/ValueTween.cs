@@ -12,7 +12,7 @@ public sealed class ValueTween : Tween
         this.target = target;
         this.duration = Math.Max(0, duration);
         this.channel = channel;
-        Runtime.Current.Tweens.Add(this);
+        target.Runtime.Tweens.Add(this);
     }
 
     /// <summary>The ease; out-quadratic unless set.</summary>

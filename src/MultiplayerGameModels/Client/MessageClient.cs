@@ -103,7 +103,7 @@ public sealed class MessageClient : Component
 
     protected override void OnCreate()
     {
-        _runtime = Platform.Runtime;
+        _runtime = Runtime;
         _client = new TransportClient(timings, _runtime.Log);
         _queue = new MainThreadQueue(handOver);
         _drops = new DropReport(_runtime.Log);

@@ -9,7 +9,7 @@ namespace GrooveRemote.NetObjects;
 /// The networked-object framework's manager: starts as a server, a host or a client through the
 /// <see cref="DirectTransport"/> on its object, spawns a player object per connected client from its template,
 /// and keeps networked variables and server calls moving. Network events are handed over on the main thread,
-/// at the frame's hand-over point. The first manager created becomes <see cref="Current"/>.
+/// at the frame's hand-over point. The first manager created in a runtime becomes its <see cref="Current"/>.
 /// </summary>
 public sealed class NetworkManager : Component
 {
@@ -25,8 +25,8 @@ public sealed class NetworkManager : Component
     private ulong nextClientId;
     private ulong nextObjectId;
 
-    /// <summary>The framework's current manager, or none.</summary>
-    public static NetworkManager? Current => CurrentSlot.Value is { IsDestroyed: false } m ? m : null;
+    /// <summary>The framework's current manager in a runtime, or none.</summary>
+    public static NetworkManager? Current(Runtime runtime) => CurrentSlot[runtime] is { IsDestroyed: false } m ? m : null;
 
     /// <summary>The template each client's player object is cloned from (an inactive object carrying a <see cref="NetworkObject"/>).</summary>
     public SceneObject? PlayerTemplate { get; set; }
@@ -99,10 +99,10 @@ public sealed class NetworkManager : Component
 
     protected override void OnCreate()
     {
-        runtime = Platform.Runtime;
-        if (Current is null)
+        runtime = Runtime;
+        if (Current(runtime) is null)
         {
-            CurrentSlot.Value = this;
+            CurrentSlot[runtime] = this;
         }
         runtime.AddHook(FrameHook.Handover, Poll);
         runtime.Quitting += Shutdown;
@@ -116,9 +116,9 @@ public sealed class NetworkManager : Component
             r.Quitting -= Shutdown;
         }
         Shutdown();
-        if (CurrentSlot.Value == this || CurrentSlot.Value is { IsDestroyed: true })
+        if (CurrentSlot[Runtime] is { } current && (current == this || current.IsDestroyed))
         {
-            CurrentSlot.Value = null;
+            CurrentSlot[Runtime] = null;
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class NetworkManager : Component
     {
         if (IsListening)
         {
-            Platform.Log.Warning("The network manager is running already; stop it before starting it again.");
+            Runtime.Log.Warning("The network manager is running already; stop it before starting it again.");
             return false;
         }
         return true;
@@ -165,7 +165,7 @@ public sealed class NetworkManager : Component
         l.PeerConnectedEvent += OnPeerConnected;
         l.PeerDisconnectedEvent += OnPeerDisconnected;
         l.NetworkReceiveEvent += OnReceive;
-        l.NetworkErrorEvent += (endPoint, error) => Platform.Log.Warning($"Network error with {endPoint}: {error}");
+        l.NetworkErrorEvent += (endPoint, error) => Runtime.Log.Warning($"Network error with {endPoint}: {error}");
         listener = l;
         return l;
     }
@@ -204,7 +204,7 @@ public sealed class NetworkManager : Component
         if (!IsServer)
         {
             var target = $"{Transport.ConnectionData.Address}:{Transport.ConnectionData.Port}";
-            Platform.Log.Warning(info.Reason == DisconnectReason.ConnectionFailed
+            Runtime.Log.Warning(info.Reason == DisconnectReason.ConnectionFailed
                 ? $"Could not connect to the server at {target}."
                 : $"Disconnected from the server at {target}: {info.Reason}.");
             Shutdown();
@@ -256,7 +256,7 @@ public sealed class NetworkManager : Component
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or InvalidOperationException)
         {
-            Platform.Log.Warning($"Dropped a malformed network message{(IsServer ? $" from client {sender}" : "")}: {e.Message}");
+            Runtime.Log.Warning($"Dropped a malformed network message{(IsServer ? $" from client {sender}" : "")}: {e.Message}");
         }
     }
 
@@ -309,15 +309,15 @@ public sealed class NetworkManager : Component
             // A client may only change what its ownership lets it write.
             if (variable.WritePermission != WritePermission.Owner || behaviour.OwnerClientId != sender)
             {
-                Platform.Log.Warning($"Refused a change of {behaviour.GetTypeName()}.{variable.Name} from client {sender}, which may not write it.");
+                Runtime.Log.Warning($"Refused a change of {behaviour.GetTypeName()}.{variable.Name} from client {sender}, which may not write it.");
                 return;
             }
-            variable.ReadValue(r, notify: true);
+            variable.ReadValue(r, notifyOn: Runtime);
             SendVariableChange(variable, except: sender);
         }
         else
         {
-            variable.ReadValue(r, notify: true);
+            variable.ReadValue(r, notifyOn: Runtime);
         }
     }
 
@@ -330,7 +330,7 @@ public sealed class NetworkManager : Component
         }
         if (!behaviour.TryGetServerCall(callId, out var name, out var handler))
         {
-            Platform.Log.Warning($"{behaviour.GetTypeName()} has no server call {callId}; the call from client {sender} was dropped.");
+            Runtime.Log.Warning($"{behaviour.GetTypeName()} has no server call {callId}; the call from client {sender} was dropped.");
             return;
         }
         var call = new ServerCallReader(sender, r);
@@ -346,7 +346,7 @@ public sealed class NetworkManager : Component
         catch (Exception e)
         {
             // The call's body failed here: an error, as for any other step.
-            Platform.Log.Error(Runtime.Describe(e));
+            Runtime.Log.Error(Runtime.Describe(e));
         }
     }
 
@@ -364,7 +364,7 @@ public sealed class NetworkManager : Component
         }
         if (IsServer && behaviour.OwnerClientId != sender)
         {
-            Platform.Log.Warning($"Refused a pose of object {objectId} from client {sender}, which does not own it.");
+            Runtime.Log.Warning($"Refused a pose of object {objectId} from client {sender}, which does not own it.");
             return;
         }
         // The owner's own pose stands.
@@ -491,7 +491,7 @@ public sealed class NetworkManager : Component
             }
             catch (Exception e)
             {
-                Platform.Log.Error(Runtime.Describe(e));
+                Runtime.Log.Error(Runtime.Describe(e));
             }
         }
         if (state is not null)
@@ -503,7 +503,7 @@ public sealed class NetworkManager : Component
         clone.SetActive(true);
         foreach (var b in ready)
         {
-            Platform.Runtime.Guard(b.NotifySpawned);
+            Runtime.Guard(b.NotifySpawned);
         }
         return o;
     }

@@ -43,7 +43,7 @@ public sealed class DirectTransport : Component
         var manager = NewManager(listener);
         if (!manager.Start(address, IPAddress.IPv6None, port))
         {
-            Platform.Log.Error($"The network server could not listen on {text}:{port}.");
+            Runtime.Log.Error($"The network server could not listen on {text}:{port}.");
             return false;
         }
         net = manager;
@@ -61,7 +61,7 @@ public sealed class DirectTransport : Component
         var local = IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any;
         if (!manager.Start(local, IPAddress.IPv6None, 0))
         {
-            Platform.Log.Error("The network client could not open its socket.");
+            Runtime.Log.Error("The network client could not open its socket.");
             return false;
         }
         net = manager;
@@ -97,14 +97,14 @@ public sealed class DirectTransport : Component
         DisconnectTimeout = NetObjectsConstants.DisconnectTimeoutMs,
     };
 
-    private static bool TryParse(string text, out IPAddress address)
+    private bool TryParse(string text, out IPAddress address)
     {
         if (IPAddress.TryParse(text, out var parsed) && parsed.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
         {
             address = parsed;
             return true;
         }
-        Platform.Log.Error($"The transport's address \"{text}\" is not an IPv4 address.");
+        Runtime.Log.Error($"The transport's address \"{text}\" is not an IPv4 address.");
         address = IPAddress.None;
         return false;
     }

@@ -56,7 +56,7 @@ public sealed class NetworkVariable<T> : NetworkVariableBase where T : struct
         routine(new ValueSerializer(writer), ref v);
     }
 
-    internal override void ReadValue(NetDataReader reader, bool notify)
+    internal override void ReadValue(NetDataReader reader, Runtime? notifyOn)
     {
         // Zero-filled first, so a value read equals the same value built here byte for byte.
         var read = default(T);
@@ -67,9 +67,9 @@ public sealed class NetworkVariable<T> : NetworkVariableBase where T : struct
         }
         var previous = value;
         value = read;
-        if (notify && OnValueChanged is { } changed)
+        if (notifyOn is not null && OnValueChanged is { } changed)
         {
-            Runtime.Current.Guard(() => changed(previous, read));
+            notifyOn.Guard(() => changed(previous, read));
         }
     }
 

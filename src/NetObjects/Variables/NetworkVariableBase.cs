@@ -1,3 +1,4 @@
+using GrooveRemote.Engine;
 using LiteNetLib.Utils;
 
 namespace GrooveRemote.NetObjects;
@@ -39,8 +40,8 @@ public abstract class NetworkVariableBase
 
     internal abstract void WriteValue(NetDataWriter writer);
 
-    // Reads a value; a change of value is stored, and told to the listeners when asked.
-    internal abstract void ReadValue(NetDataReader reader, bool notify);
+    // Reads a value; a change of value is stored, and told to the listeners on the given runtime, if any.
+    internal abstract void ReadValue(NetDataReader reader, Runtime? notifyOn);
 
     // A fresh variable with the same value and permissions, bound to nothing, for a cloned behaviour.
     internal abstract NetworkVariableBase CopyUnbound();

@@ -53,7 +53,7 @@ internal static class Wire
             }
             foreach (var v in b.Variables)
             {
-                v.ReadValue(r, notify: false);
+                v.ReadValue(r, notifyOn: null);
             }
         }
     }

@@ -22,7 +22,7 @@ internal static class CoachScreen
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var at = ControllerLayout.Coach(i) - ControllerLayout.SubMenu;
             var picture = menu.CreateRect("Coach" + number, ControllerLayout.CoachSize, at).Owner.AddComponent<Image>();
-            picture.Sprite = Platform.Resources.LoadSprite("Sprites/Coaches/coach" + number);
+            picture.Sprite = menu.Scene.Runtime.Resources.LoadSprite("Sprites/Coaches/coach" + number);
             Kit.Look(picture.Owner);
             picture.Owner.AddComponent<Button>();
             Kit.Click(picture.Owner);

@@ -36,8 +36,8 @@ internal static class ConnectionScreen
 
         // The spinner turns about its centre, so it needs a rectangle of its own.
         code.imageLoading = Kit.Picture(screen, "Spinner", new Vector2(130, 130), new Vector2(0, -820), "Sprites/Stars/star").Owner;
-        code.connected = Platform.Resources.LoadClip(Kit.ClickClip);
-        code.select = Platform.Resources.LoadClip(Kit.ClickClip);
+        code.connected = screen.Scene.Runtime.Resources.LoadClip(Kit.ClickClip);
+        code.select = screen.Scene.Runtime.Resources.LoadClip(Kit.ClickClip);
         code.manualIp = manualAddress;
         code.client = client;
         return code;

@@ -14,24 +14,50 @@ public static class ControllerScene
     /// <summary>The scene's name; a disconnect reloads it by this name.</summary>
     public const string Name = "Controller";
 
-    /// <summary>The frame rate set when the scene is created.</summary>
-    public const int FrameRate = 30;
-
     /// <summary>Lays out the scene's objects.</summary>
     public static void Build(Scene scene, ControllerOptions options)
     {
-        scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRate;
-        scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
+        var core = BuildCore(scene, options);
+        BuildScreens(scene, core, options);
+    }
+
+    /// <summary>
+    /// The objects before the screens: app settings, the hub, the client, the network manager and the motion sampler.
+    /// A smaller scene (a test's) starts with these too.
+    /// </summary>
+    public static ControllerCore BuildCore(Scene scene, ControllerOptions options)
+    {
+        // The scene starts in the menus.
+        scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRates.Menus;
+        var hub = BuildHub(scene);
+        var (client, manager) = BuildNetwork(scene, options);
+        // Inactive until the dancing screen shows; created then, after the manager has published the client.
+        var sensor = scene.CreateObject("Sensor", active: false);
+        sensor.AddComponent<MovementDetector>();
+        return new ControllerCore(hub, client, manager, sensor);
+    }
+
+    /// <summary>The menu event hub; it must come before anything that subscribes to it at creation.</summary>
+    public static MenuEvents BuildHub(Scene scene) => scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
+
+    /// <summary>The client component and the network manager that holds it.</summary>
+    public static (MessageClient Client, NetworkingManager Manager) BuildNetwork(Scene scene, ControllerOptions options)
+    {
         var client = scene.CreateObject("Client").AddComponent<MessageClient>();
         // The connection screen connects; until then the host is the loopback.
         client.connectAtStart = false;
         client.host = "127.0.0.1";
         client.port = options.Port;
-        scene.CreateObject("NetworkingManager").AddComponent<NetworkingManager>().client = client;
-        // Inactive until the dancing screen shows; created then, after the manager has published the client.
-        var sensor = scene.CreateObject("Sensor", active: false);
-        sensor.AddComponent<MovementDetector>();
+        var manager = scene.CreateObject("NetworkingManager").AddComponent<NetworkingManager>();
+        manager.client = client;
+        return (client, manager);
+    }
 
+    /// <summary>One portrait canvas with every screen, the splash last so that it lies on top, and the menu handler.</summary>
+    public static MenuHandler BuildScreens(Scene scene, ControllerCore core, ControllerOptions options)
+    {
+        var client = core.Client;
+        var sensor = core.Sensor;
         var canvas = scene.CreateCanvas().Owner;
         Kit.Fill(canvas.CreateRect("Background", EngineConstants.CanvasSize).Owner, Kit.Background);
         var templates = canvas.CreateChild("Templates", active: false);
@@ -59,5 +85,6 @@ public static class ControllerScene
         handler.songlistMenu = songList;
         handler.dancingMenu = dancing.Owner;
         handler.menuContinue = next;
+        return handler;
     }
 }

@@ -22,11 +22,12 @@ internal static class DancingScreen
         {
             screen.stars[i] = Kit.Picture(menu, "Star" + (i + 1), new Vector2(180, 180), new Vector2(-400 + i * 200, 150)).Owner;
         }
-        screen.spriteStar = Platform.Resources.LoadSprite("Sprites/Stars/star");
-        screen.spriteSuperstar = Platform.Resources.LoadSprite("Sprites/Stars/superstar");
-        screen.spriteMegastar = Platform.Resources.LoadSprite("Sprites/Stars/megastar");
-        screen.spriteUltrastar = Platform.Resources.LoadSprite("Sprites/Stars/ultrastar");
-        screen.starSounds = Sounds.Select(s => Platform.Resources.LoadClip("Sounds/Stars/" + s)).ToArray();
+        var resources = menu.Scene.Runtime.Resources;
+        screen.spriteStar = resources.LoadSprite("Sprites/Stars/star");
+        screen.spriteSuperstar = resources.LoadSprite("Sprites/Stars/superstar");
+        screen.spriteMegastar = resources.LoadSprite("Sprites/Stars/megastar");
+        screen.spriteUltrastar = resources.LoadSprite("Sprites/Stars/ultrastar");
+        screen.starSounds = Sounds.Select(s => resources.LoadClip("Sounds/Stars/" + s)).ToArray();
         screen.sensorObject = sensor;
         Kit.Label(menu, "Hint", "Move with the phone in your hand.", 44, new Vector2(0, -150)).Color = Kit.Muted;
         Kit.Label(menu, "DesktopHint", "(here: move the pointer fast, or hold Space)", Kit.HintSize, new Vector2(0, -230), 1040).Color = Kit.Muted;

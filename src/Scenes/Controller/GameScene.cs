@@ -18,14 +18,16 @@ public static class GameScene
     /// <summary>Lays out the scene's objects.</summary>
     public static void Build(Scene scene, ControllerOptions options)
     {
-        scene.CreateObject("AppController").AddComponent<AppController>().framerate = ControllerScene.FrameRate;
-        scene.CreateObject("MenuEvents").AddComponent<MenuEvents>();
-        var client = scene.CreateObject("Client").AddComponent<MessageClient>();
+        scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRates.Menus;
+        ControllerScene.BuildHub(scene);
+        var (client, _) = ControllerScene.BuildNetwork(scene, options);
         client.connectAtStart = true;
         // Opened without a connection before it (straight from the command line): the loopback, as the controller starts.
-        client.host = StateDataApp.serverHost ?? "127.0.0.1";
-        client.port = StateDataApp.serverHost is null ? options.Port : StateDataApp.serverPort;
-        scene.CreateObject("NetworkingManager").AddComponent<NetworkingManager>().client = client;
+        if (StateDataApp.serverHost is { } host)
+        {
+            client.host = host;
+            client.port = StateDataApp.serverPort;
+        }
 
         var canvas = scene.CreateCanvas().Owner;
         var panel = Kit.Screen(canvas, "RoomPanel", active: true);

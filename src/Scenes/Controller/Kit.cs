@@ -65,7 +65,7 @@ internal static class Kit
     public static Image Picture(SceneObject parent, string name, Vector2 size, Vector2 at, string? sprite = null)
     {
         var image = parent.CreateRect(name, size, at).Owner.AddComponent<Image>();
-        image.Sprite = sprite is null ? null : Platform.Resources.LoadSprite(sprite);
+        image.Sprite = sprite is null ? null : parent.Scene.Runtime.Resources.LoadSprite(sprite);
         image.ReceivesPointer = false;
         return image;
     }
@@ -104,7 +104,7 @@ internal static class Kit
     public static AudioSource Click(SceneObject o)
     {
         var source = o.AddComponent<AudioSource>();
-        source.Clip = Platform.Resources.LoadClip(ClickClip);
+        source.Clip = o.Scene.Runtime.Resources.LoadClip(ClickClip);
         return source;
     }
 }

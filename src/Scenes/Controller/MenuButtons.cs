@@ -35,8 +35,8 @@ internal static class MenuButtons
         animations.selectedObject = selected;
         animations.icon = icon;
         animations.text = text;
-        animations.hoverSound = Platform.Resources.LoadClip(Kit.ClickClip);
-        animations.selectSound = Platform.Resources.LoadClip(Kit.ClickClip);
+        animations.hoverSound = o.Scene.Runtime.Resources.LoadClip(Kit.ClickClip);
+        animations.selectSound = o.Scene.Runtime.Resources.LoadClip(Kit.ClickClip);
         animations.buttonType = "strip-bottom";
         var menu = o.AddComponent<ButtonMenu>();
         menu.SetActions(action, menuId);

@@ -54,7 +54,7 @@ public sealed class ButtonSong : Component, ISelectionReceiver
     // A deselect while the list was hidden reached no one (a hidden entry is told nothing): catch up when shown again.
     protected override void OnEnable()
     {
-        if (grown && !ReferenceEquals(Platform.Ui.Selected, Owner))
+        if (grown && !ReferenceEquals(Runtime.Ui.Selected, Owner))
         {
             Shrink();
         }

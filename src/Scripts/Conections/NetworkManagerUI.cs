@@ -11,7 +11,7 @@ namespace GrooveRemote.Scripts;
 /// </summary>
 public sealed class NetworkManagerUI : Component
 {
-    // Servers and hosts listen here; a client uses the transport's configured port.
+    // Servers and hosts listen here, whatever the framework's default; a client uses the transport's configured port.
     private const ushort ServerPort = 7777;
 
     private const string NoLocalPlayer =
@@ -43,7 +43,7 @@ public sealed class NetworkManagerUI : Component
     /// <summary>The device's first IPv4 address, also shown on the address label; fails when it has none.</summary>
     public string GetLocalIPAddress()
     {
-        var network = Platform.Network;
+        var network = Runtime.Network;
         foreach (var address in network.HostAddresses(network.HostName))
         {
             if (address.AddressFamily == AddressFamily.InterNetwork)
@@ -60,15 +60,15 @@ public sealed class NetworkManagerUI : Component
     /// <summary>Copies the last address into the connection address of the current manager's transport.</summary>
     public void SetIpAddress()
     {
-        transport = NetworkManager.Current!.Transport;
+        transport = NetworkManager.Current(Runtime)!.Transport;
         transport.ConnectionData.Address = ipAddress;
     }
 
-    /// <summary>The IPv4 addresses of the interfaces of one type that are up, in order.</summary>
-    public static string[] GetLocalIPv4(NetworkInterfaceType interfaceType)
+    /// <summary>The IPv4 addresses of a runtime's interfaces of one type that are up, in order.</summary>
+    public static string[] GetLocalIPv4(Runtime runtime, NetworkInterfaceType interfaceType)
     {
         var result = new List<string>();
-        foreach (var item in Platform.Network.Interfaces())
+        foreach (var item in runtime.Network.Interfaces())
         {
             if (item.Type != interfaceType || item.Status != OperationalStatus.Up)
             {
@@ -84,7 +84,7 @@ public sealed class NetworkManagerUI : Component
         }
         if (result.Count == 0)
         {
-            Platform.Log.Info("NO IPv4 ADDRESS DETECTED, now I should try getting the phone's data's IP address");
+            runtime.Log.Info("NO IPv4 ADDRESS DETECTED, now I should try getting the phone's data's IP address");
         }
         return result.ToArray();
     }
@@ -96,13 +96,13 @@ public sealed class NetworkManagerUI : Component
     {
         serverBtn.AddListener(() =>
         {
-            var manager = NetworkManager.Current!;
+            var manager = NetworkManager.Current(Runtime)!;
             manager.Transport.SetConnectionData(GetLocalIPAddress(), ServerPort);
             manager.StartServer();
         });
         hostBtn.AddListener(() =>
         {
-            var manager = NetworkManager.Current!;
+            var manager = NetworkManager.Current(Runtime)!;
             manager.Transport.SetConnectionData(GetLocalIPAddress(), ServerPort);
             manager.StartHost();
             GetLocalIPAddress();
@@ -122,7 +122,7 @@ public sealed class NetworkManagerUI : Component
     {
         ipAddress = ipAdressInputField.Text;
         SetIpAddress();
-        SorvelNetworkManager.Singleton!.networkManager.StartClient();
+        SorvelNetworkManager.Singleton(Runtime)!.networkManager.StartClient();
     }
 
     private void AddButtonPressed() => LocalPlayer()?.addToNumber();
@@ -131,15 +131,15 @@ public sealed class NetworkManagerUI : Component
 
     // A client is refused with the framework's not-a-server error; a plain server has no client of its own, so
     // it warns and sends nothing. Only a host changes the counter.
-    private static PlayerNetwork? LocalPlayer()
+    private PlayerNetwork? LocalPlayer()
     {
-        var manager = NetworkManager.Current!;
+        var manager = NetworkManager.Current(Runtime)!;
         if (manager.ConnectedClients.TryGetValue(manager.LocalClientId, out var client)
             && client.PlayerObject?.GetComponent<PlayerNetwork>() is { } player)
         {
             return player;
         }
-        Platform.Log.Warning(NoLocalPlayer);
+        Runtime.Log.Warning(NoLocalPlayer);
         return null;
     }
 }

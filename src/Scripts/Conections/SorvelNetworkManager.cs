@@ -21,19 +21,23 @@ public sealed class SorvelNetworkManager : Component
     /// <summary>The label that shows the counter.</summary>
     public TextLabel numberOfPlayer = null!;
 
-    /// <summary>The first instance that passed the singleton test; never cleared, and a destroyed one compares equal to none.</summary>
-    public static SorvelNetworkManager? Singleton => FirstInstance.Value;
+    /// <summary>
+    /// The first instance in a runtime that passed the singleton test; never cleared, and a destroyed one compares equal
+    /// to none. One per runtime, so that peers driven in one process each keep their own.
+    /// </summary>
+    public static SorvelNetworkManager? Singleton(Runtime runtime) => FirstInstance[runtime];
 
     protected override void OnCreate()
     {
         Owner.SurviveSceneLoads();
-        if (Singleton != null && Singleton != this)
+        var singleton = Singleton(Runtime);
+        if (singleton != null && singleton != this)
         {
             Destroy(Owner);
         }
         else
         {
-            FirstInstance.Value = this;
+            FirstInstance[Runtime] = this;
         }
         UpdateNumberValue();
     }

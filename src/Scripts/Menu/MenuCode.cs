@@ -51,7 +51,7 @@ public sealed class MenuCode : Component
     /// <summary>The phone's own IPv4 address on a 192.x.x.x network, in dotted decimal.</summary>
     public string GetLocalIPAddress()
     {
-        var network = Platform.Network;
+        var network = Runtime.Network;
         foreach (var address in network.HostAddresses(network.HostName))
         {
             if (address.AddressFamily == AddressFamily.InterNetwork && address.GetAddressBytes()[0] == 192)
@@ -118,7 +118,7 @@ public sealed class MenuCode : Component
         buttonConnect.Interactable = false;
         textErrorMessage.SetActive(false);
         imageLoading.SetActive(true);
-        sequenceLoading = new Sequence()
+        sequenceLoading = new Sequence(Runtime)
             .Append(imageLoading.GetComponent<LayoutRect>()!
                 .TweenRotateBy(MenuConstants.SpinnerTurn, MenuConstants.SpinnerTurnSeconds)
                 .SetEase(Ease.Linear))
@@ -160,10 +160,10 @@ public sealed class MenuCode : Component
             OnConnectionResult();
             buttonConnect.Interactable = true;
             textErrorMessage.SetActive(true);
-            Platform.Log.Warning("Can't connect to ip: " + ipAddress + ", \n" + error);
+            Runtime.Log.Warning("Can't connect to ip: " + ipAddress + ", \n" + error);
             return;
         }
-        Platform.Log.Info("CONECTED");
+        Runtime.Log.Info("CONECTED");
         // The scene a joined room opens has a connection of its own, to this same server.
         StateDataApp.serverHost = ipAddress;
         StateDataApp.serverPort = client.Port;

@@ -5,12 +5,6 @@ namespace GrooveRemote.Scripts;
 /// <summary>Sizes, limits and timings of the menu screens and their buttons, in layout units and seconds.</summary>
 internal static class MenuConstants
 {
-    /// <summary>Frames per second in the menus.</summary>
-    public const int MenuFrameRate = 30;
-
-    /// <summary>Frames per second on the dancing screen, which is also the motion sample rate.</summary>
-    public const int DancingFrameRate = 10;
-
     /// <summary>A code-mode key is ignored once the code has more characters than this (so at most three digits).</summary>
     public const int CodeLengthLimit = 2;
 

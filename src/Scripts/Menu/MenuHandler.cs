@@ -60,7 +60,7 @@ public sealed class MenuHandler : Component
 
     protected override void OnFirstFrame()
     {
-        SetFramerate(MenuConstants.MenuFrameRate);
+        SetFramerate(FrameRates.Menus);
         hub = MenuEvents.current!;
         hub.onGoMenu += GoMenu;
         hub.onReloadSonglist += LoadSonglist;
@@ -147,10 +147,10 @@ public sealed class MenuHandler : Component
         switch (menuName)
         {
             case "dancing":
-                SetFramerate(MenuConstants.DancingFrameRate);
+                SetFramerate(FrameRates.Dancing);
                 break;
             case "continue":
-                SetFramerate(MenuConstants.MenuFrameRate);
+                SetFramerate(FrameRates.Menus);
                 break;
         }
     }
@@ -171,7 +171,7 @@ public sealed class MenuHandler : Component
         generatedSongList = true;
     }
 
-    private static void SetFramerate(int value) => Platform.Settings.TargetFrameRate = value;
+    private void SetFramerate(int value) => Runtime.Settings.TargetFrameRate = value;
 
     private static void SetCoachesCount(SceneObject menu, string countString) =>
         (menu.GetComponent<MenuCoachSelection>()

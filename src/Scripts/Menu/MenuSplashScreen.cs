@@ -11,14 +11,14 @@ public sealed class MenuSplashScreen : Component
     protected override void OnFirstFrame()
     {
         GetComponent<Button>()!.AddListener(SlideUp);
-        textVersion.Text = "Version " + Platform.Settings.Version;
+        textVersion.Text = "Version " + Runtime.Settings.Version;
     }
 
     // Not kept: a second tap starts a second slide, and the first still hides the splash on time.
     private void SlideUp()
     {
         GetComponent<AudioSource>()?.Play();
-        new Sequence()
+        new Sequence(Runtime)
             .Append(GetComponent<LayoutRect>()!.TweenAnchoredY(MenuConstants.SplashSlideTo, MenuConstants.SplashSlideSeconds))
             .AppendInterval(MenuConstants.SplashHideDelay)
             .AppendCallback(() => Owner.SetActive(false));

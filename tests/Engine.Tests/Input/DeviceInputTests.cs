@@ -93,8 +93,8 @@ public sealed class DeviceInputTests
         Input.Sensors = sensors;
         Input.Gyro.Enabled = true;
 
-        Assert.Equal(0.75f, Platform.Input.Acceleration.LengthSquared(), 5);
-        Assert.Equal(sensors.Attitude, Platform.Input.Gyro.Attitude);
-        Assert.True(Platform.Input.Gyro.Enabled);
+        Assert.Equal(0.75f, driver.Runtime.Input.Acceleration.LengthSquared(), 5);
+        Assert.Equal(sensors.Attitude, driver.Runtime.Input.Gyro.Attitude);
+        Assert.True(driver.Runtime.Input.Gyro.Enabled);
     }
 }

@@ -21,7 +21,7 @@ public sealed class AudioSourceTests : IDisposable
         driver.Runtime.Audio.Played += (s, clip) => played.Add($"{s.Owner.Name}:{clip.Path}");
 
         source.Play();
-        source.Clip = Platform.Resources.LoadClip("Sounds/star");
+        source.Clip = driver.Runtime.Resources.LoadClip("Sounds/star");
         source.Play();
         source.Play();
         driver.Step();

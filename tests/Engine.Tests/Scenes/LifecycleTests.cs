@@ -217,7 +217,7 @@ public sealed class LifecycleTests
         var first = recorders[0];
         first.OnFrameAction = () =>
         {
-            Platform.LoadScene(Platform.ActiveSceneName);
+            driver.Runtime.LoadScene(driver.Runtime.ActiveSceneName);
             Assert.Equal(1, generation);
         };
         journal.Clear();
@@ -227,7 +227,7 @@ public sealed class LifecycleTests
         Assert.True(first == null);
         Assert.Equal(new[] { "r1:frame", "keeper:frame", "r1:disable", "r1:destroy", "r2:create", "r2:enable" }, journal);
         Assert.False(survivor!.IsDestroyed);
-        Assert.Same(survivor, Platform.FindObject("keeper"));
+        Assert.Same(survivor, driver.Runtime.FindObject("keeper"));
         Assert.Equal("Main", driver.Runtime.ActiveScene!.Name);
 
         journal.Clear();
@@ -272,8 +272,8 @@ public sealed class LifecycleTests
         Assert.Equal("c,a,b", string.Join(",", holder.Children.Select(c => c.Name)));
         Assert.Equal(0, holder.GetChild(0).SiblingIndex);
         holder.GetChild(1).SetActive(false);
-        Assert.Null(Platform.FindObject("a"));
-        Assert.Same(holder.GetChild(2), Platform.FindObject("b"));
+        Assert.Null(driver.Runtime.FindObject("a"));
+        Assert.Same(holder.GetChild(2), driver.Runtime.FindObject("b"));
     }
 
     [Fact]

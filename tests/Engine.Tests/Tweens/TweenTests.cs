@@ -108,7 +108,7 @@ public sealed class TweenTests
     public void A_relative_rotation_turns_the_full_angle_past_360_degrees_and_an_endless_loop_restarts_from_where_it_began()
     {
         rect.LocalRotation = new Vector3(0, 0, 30);
-        var spin = new Sequence();
+        var spin = new Sequence(driver.Runtime);
         spin.Append(rect.TweenRotateBy(new Vector3(0, 0, -360), 1).SetEase(Ease.Linear)).SetLoops(-1);
 
         Frames(1 + 5);
@@ -125,7 +125,7 @@ public sealed class TweenTests
     public void A_sequence_plays_its_tween_then_its_interval_then_its_callback()
     {
         var journal = new List<string>();
-        new Sequence()
+        new Sequence(driver.Runtime)
             .Append(rect.TweenAnchoredY(2000, 0.5))
             .AppendInterval(0.2)
             .AppendCallback(() =>
@@ -150,7 +150,7 @@ public sealed class TweenTests
     public void A_killed_sequence_never_runs_its_callback()
     {
         var journal = new List<string>();
-        var sequence = new Sequence().AppendInterval(0.3).AppendCallback(() => journal.Add("late"));
+        var sequence = new Sequence(driver.Runtime).AppendInterval(0.3).AppendCallback(() => journal.Add("late"));
 
         Frames(2);
         sequence.Kill();
@@ -201,10 +201,10 @@ public sealed class TweenTests
     public void A_tween_that_joined_a_sequence_cannot_be_set_up_again_or_appended_twice()
     {
         var tween = rect.TweenLocalX(10, 1);
-        var sequence = new Sequence().Append(tween);
+        var sequence = new Sequence(driver.Runtime).Append(tween);
 
         Assert.Throws<InvalidOperationException>(() => tween.SetEase(Ease.Linear));
-        Assert.Throws<InvalidOperationException>(() => new Sequence().Append(tween));
+        Assert.Throws<InvalidOperationException>(() => new Sequence(driver.Runtime).Append(tween));
         Frames(1);
         Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1));
     }

@@ -92,7 +92,6 @@ internal sealed class LoopbackFixture : IDisposable
     public MessageClient Component(Action<MessageClient>? configure = null)
     {
         var runtime = Driver.Runtime;
-        runtime.MakeCurrent();
         var owner = runtime.ActiveScene!.CreateObject("Client", active: false);
         var component = owner.AddComponent<MessageClient>();
         component.host = "127.0.0.1";
@@ -126,7 +125,6 @@ internal sealed class LoopbackFixture : IDisposable
     {
         if (_driver is not null)
         {
-            _driver.Runtime.MakeCurrent();
             foreach (var owner in _components)
             {
                 EngineObject.Destroy(owner);

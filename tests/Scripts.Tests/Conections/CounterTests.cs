@@ -30,7 +30,7 @@ public sealed class CounterTests
     {
         using var rig = new NetRig();
         var host = rig.Server();
-        host.Do(() => host.Counter.SetNumberValue(int.MaxValue));
+        host.Counter.SetNumberValue(int.MaxValue);
         host.Click("AddButton");
         Assert.Equal("-2147483648", host.CounterText);
     }
@@ -58,7 +58,7 @@ public sealed class CounterTests
         Assert.Equal(2, server.Warnings.Count(w => w.Contains("a server that is not a host has none: nothing was sent")));
         Assert.Equal("10", server.CounterText);
         // Nothing went out: a call of the client's own, sent after, is the first the server runs.
-        client.Do(() => client.PlayerOf(1).addToNumber());
+        client.PlayerOf(1).addToNumber();
         Assert.True(rig.StepUntil(() => server.CounterText != "10"));
         Assert.Equal("11", server.CounterText);
     }
@@ -79,14 +79,11 @@ public sealed class CounterTests
         var host = rig.Server();
         var client = rig.Client(host);
 
-        client.Do(() =>
-        {
-            var player = client.PlayerOf(1);
-            var call = new ServerCallWriter(player, 638809386, NetworkDelivery.Reliable, Wire.ServerCall(player, 638809386));
-            call.Writer.Put(argument);
-            client.Manager.SendServerCall(call);
-            player.addToNumber();
-        });
+        var player = client.PlayerOf(1);
+        var call = new ServerCallWriter(player, 638809386, NetworkDelivery.Reliable, Wire.ServerCall(player, 638809386));
+        call.Writer.Put(argument);
+        client.Manager.SendServerCall(call);
+        player.addToNumber();
         Assert.True(rig.StepUntil(() => host.CounterText != "10"), $"the call after the {what} argument never ran");
 
         Assert.Equal("11", host.CounterText);
@@ -107,14 +104,14 @@ public sealed class CounterTests
         Assert.Contains(nameof(NotServerException), Assert.Single(client.Errors));
 
         // Calls travel in order, so once this one has arrived the panel's press would have too.
-        client.Do(() => client.PlayerOf(1).addToNumber());
+        client.PlayerOf(1).addToNumber();
         Assert.True(rig.StepUntil(() => host.CounterText != "10"));
         Assert.Equal("11", host.CounterText);
         Assert.Equal("10", client.CounterText);
 
         // The server runs a call on any player object, also one another peer owns.
-        client.Do(() => client.PlayerOf(0).subtractToNumber());
-        client.Do(() => client.PlayerOf(0).subtractToNumber());
+        client.PlayerOf(0).subtractToNumber();
+        client.PlayerOf(0).subtractToNumber();
         Assert.True(rig.StepUntil(() => host.CounterText == "9"));
         Assert.Empty(host.Errors);
     }
@@ -126,8 +123,8 @@ public sealed class CounterTests
         var server = rig.Server(host: false);
         var client = rig.Client(server);
 
-        server.Do(() => server.PlayerOf(1).addToNumber());
-        client.Do(() => client.PlayerOf(1).addToNumber());
+        server.PlayerOf(1).addToNumber();
+        client.PlayerOf(1).addToNumber();
         Assert.True(rig.StepUntil(() => server.CounterText != "10"));
         Assert.Equal("11", server.CounterText);
     }
@@ -141,20 +138,19 @@ public sealed class CounterTests
             first = Holder(s, 10);
             second = Holder(s, 42);
         }));
-        driver.Runtime.MakeCurrent();
         driver.Load("two");
 
         Assert.Equal(("10", "42"), (first.Text, second.Text));
-        Assert.Equal("10", SorvelNetworkManager.Singleton!.numberOfPlayer.Text);
+        Assert.Equal("10", SorvelNetworkManager.Singleton(driver.Runtime)!.numberOfPlayer.Text);
         Assert.True(second.Owner.Parent!.IsDestroyed);
         Assert.False(first.Owner.Parent!.IsDestroyed);
 
         EngineObject.Destroy(first.Owner.Parent);
         driver.Step();
-        Assert.True(SorvelNetworkManager.Singleton == null);
+        Assert.True(SorvelNetworkManager.Singleton(driver.Runtime) == null);
         var third = Holder(driver.Runtime.ActiveScene!, 7);
-        Assert.Equal("7", SorvelNetworkManager.Singleton!.numberOfPlayer.Text);
-        Assert.Same(third, SorvelNetworkManager.Singleton.numberOfPlayer);
+        Assert.Equal("7", SorvelNetworkManager.Singleton(driver.Runtime)!.numberOfPlayer.Text);
+        Assert.Same(third, SorvelNetworkManager.Singleton(driver.Runtime)!.numberOfPlayer);
     }
 
     private static TextLabel Holder(Scene scene, int start)

@@ -33,7 +33,7 @@ internal sealed class NetRig : IDisposable
         // The scene's configured client port: the one the server actually bound.
         peer.Transport.ConnectionData.Port = (ushort)server.Transport.LocalPort;
         peer.TypeAddress("127.0.0.1").Click("ClientButton");
-        var players = server.Do(() => server.Manager.ConnectedClients.Count) + 1;
+        var players = server.Manager.ConnectedClients.Count + 1;
         Assert.True(StepUntil(() => peer.Manager.IsConnectedClient && peers.All(p => p.Players.Length == players)),
             "the client never joined");
         return peer;

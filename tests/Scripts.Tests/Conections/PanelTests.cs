@@ -62,7 +62,7 @@ public sealed class PanelTests
     public void Set_ip_address_right_after_creation_gives_the_transport_0_0_0_0()
     {
         using var peer = new TestPeer();
-        peer.Do(peer.Panel.SetIpAddress);
+        peer.Panel.SetIpAddress();
         Assert.Equal("0.0.0.0", peer.Transport.ConnectionData.Address);
         Assert.Same(peer.Transport, peer.Panel.transport);
     }
@@ -96,9 +96,9 @@ public sealed class PanelTests
         using var peer = new TestPeer(info);
         peer.Driver.Runtime.Log.Clear();
 
-        Assert.Equal(["127.0.0.2", "127.0.0.3"], peer.Do(() => NetworkManagerUI.GetLocalIPv4(NetworkInterfaceType.Wireless80211)));
+        Assert.Equal(["127.0.0.2", "127.0.0.3"], NetworkManagerUI.GetLocalIPv4(peer.Driver.Runtime, NetworkInterfaceType.Wireless80211));
         Assert.Empty(peer.Infos);
-        Assert.Empty(peer.Do(() => NetworkManagerUI.GetLocalIPv4(NetworkInterfaceType.Ethernet)));
+        Assert.Empty(NetworkManagerUI.GetLocalIPv4(peer.Driver.Runtime, NetworkInterfaceType.Ethernet));
         Assert.Equal(["NO IPv4 ADDRESS DETECTED, now I should try getting the phone's data's IP address"], peer.Infos);
     }
 }

@@ -63,14 +63,14 @@ public sealed class PlayerNetworkTests
         var client = rig.Client(host);
         var hostsPlayer = client.PlayerOf(0);
 
-        var refused = client.Do(() => Assert.Throws<InvalidOperationException>(() => hostsPlayer.randomNumber!.Value = default));
+        var refused = Assert.Throws<InvalidOperationException>(() => hostsPlayer.randomNumber!.Value = default);
         Assert.Contains("may not write randomNumber of PlayerNetwork", refused.Message);
 
         // A peer that skips its own check: the server still refuses the change.
         var forged = new MyCustomData { _int = 99 };
         typeof(NetObjects.NetworkVariable<MyCustomData>).GetField("value", BindingFlags.Instance | BindingFlags.NonPublic)!
             .SetValue(hostsPlayer.randomNumber, forged);
-        client.Do(() => client.Manager.SendVariableChange(hostsPlayer.randomNumber!, except: null));
+        client.Manager.SendVariableChange(hostsPlayer.randomNumber!, except: null);
         Assert.True(rig.StepUntil(() => host.Warnings.Any(w => w.Contains("Refused a change of PlayerNetwork.randomNumber from client 1"))));
         Assert.Equal(56, host.PlayerOf(0).randomNumber!.Value._int);
         Assert.DoesNotContain(host.Infos, l => l.Contains("randomNumber"));
@@ -87,22 +87,19 @@ public sealed class PlayerNetworkTests
         var client = rig.Client(host);
         var far = new Vector3(50, 0, 50);
 
-        client.Do(() =>
+        var (target, position) = forged switch
         {
-            var (target, position) = forged switch
-            {
-                "of an object it does not own" => (client.PlayerOf(0), far),
-                "that is not finite" => (client.PlayerOf(1), new Vector3(float.NaN, 0, 0)),
-                _ => (client.PlayerOf(1), far),
-            };
-            var message = Wire.Pose(target.GetComponent<NetworkPose>()!, position, Quaternion.Identity);
-            if (forged == "for a behaviour that takes none")
-            {
-                // The same pose, addressed to the object's first behaviour.
-                message.Data[1 + sizeof(ulong)] = 0;
-            }
-            client.Manager.SendServerCall(new ServerCallWriter(target, 0, NetworkDelivery.Reliable, message));
-        });
+            "of an object it does not own" => (client.PlayerOf(0), far),
+            "that is not finite" => (client.PlayerOf(1), new Vector3(float.NaN, 0, 0)),
+            _ => (client.PlayerOf(1), far),
+        };
+        var message = Wire.Pose(target.GetComponent<NetworkPose>()!, position, Quaternion.Identity);
+        if (forged == "for a behaviour that takes none")
+        {
+            // The same pose, addressed to the object's first behaviour.
+            message.Data[1 + sizeof(ulong)] = 0;
+        }
+        client.Manager.SendServerCall(new ServerCallWriter(target, 0, NetworkDelivery.Reliable, message));
 
         Assert.True(rig.StepUntil(() => host.Warnings.Contains(warning)), $"no warning for a pose {forged}");
         Assert.Single(host.Warnings);

@@ -11,10 +11,10 @@ public sealed class SessionTests
         var leaves = rig.Client(host);
         Assert.Equal(3, stays.Players.Length);
 
-        leaves.Do(leaves.Manager.Shutdown);
+        leaves.Manager.Shutdown();
         Assert.Empty(leaves.Players);
         Assert.True(rig.StepUntil(() => host.Players.Length == 2 && stays.Players.Length == 2));
-        Assert.Equal([0UL, 1UL], host.Do(() => host.Manager.ConnectedClients.Keys.Order().ToArray()));
+        Assert.Equal([0UL, 1UL], host.Manager.ConnectedClients.Keys.Order().ToArray());
         Assert.Empty(host.Errors.Concat(stays.Errors));
     }
 
@@ -25,7 +25,7 @@ public sealed class SessionTests
         var host = rig.Server();
         var client = rig.Client(host);
 
-        host.Do(host.Manager.Shutdown);
+        host.Manager.Shutdown();
         Assert.True(rig.StepUntil(() => !client.Manager.IsListening));
         Assert.Empty(client.Players);
         Assert.Contains(client.Warnings, w => w.StartsWith("Disconnected from the server at 127.0.0.1:", StringComparison.Ordinal));

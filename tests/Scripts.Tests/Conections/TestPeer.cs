@@ -76,26 +76,12 @@ internal sealed class TestPeer : IDisposable
         return this;
     }
 
-    /// <summary>Runs code with this peer's runtime current, as its own frame loop would.</summary>
-    public T Do<T>(Func<T> action)
-    {
-        Driver.Runtime.MakeCurrent();
-        return action();
-    }
-
-    public void Do(Action action)
-    {
-        Driver.Runtime.MakeCurrent();
-        action();
-    }
-
     public void Hold(Key key) => Driver.Runtime.Input.Post(InputEvent.KeyDown(key));
 
     public void Release(Key key) => Driver.Runtime.Input.Post(InputEvent.KeyUp(key));
 
     public void Dispose()
     {
-        Driver.Runtime.MakeCurrent();
         // Destroying the holder shuts the manager down, which closes its socket and despawns the players.
         EngineObject.Destroy(Holder);
         Driver.Step();

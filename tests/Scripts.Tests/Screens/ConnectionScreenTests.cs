@@ -10,9 +10,9 @@ public sealed class ConnectionScreenTests
 {
     private const string Prefix = "Can't connect to ip: ";
 
-    private static ScreensRig Shown(ScreensSetup setup)
+    private static SceneRig Shown(RigSetup setup)
     {
-        var rig = new ScreensRig(setup);
+        var rig = new SceneRig(setup);
         rig.DismissSplash();
         MenuEvents.current!.DoGoMenu("code", "");
         rig.Driver.Step();
@@ -41,7 +41,7 @@ public sealed class ConnectionScreenTests
     public void A_typed_code_goes_after_the_first_three_octets_of_the_phones_192_address(
         string name, string[] addresses, string keys, string ipText, string host)
     {
-        using var rig = Shown(new ScreensSetup { Network = Phone(addresses), OfflineClient = true });
+        using var rig = Shown(RigSetup.Screens with { Network = Phone(addresses), OfflineClient = true });
         Assert.Equal(ipText, rig.Code.textIp.Text);
 
         rig.TypeOnKeypad(keys);
@@ -60,8 +60,8 @@ public sealed class ConnectionScreenTests
         var network = resolverFails
             ? new FixedNetworkInfo { HostName = "phone", LookupFailure = new SocketException((int)SocketError.HostNotFound) }
             : Phone("10.1.2.3", "172.20.0.1", "::1");
-        using var rig = Shown(new ScreensSetup { Network = network, OfflineClient = true });
-        Assert.Equal("no ip yet", rig.Code.textIp.Text);
+        using var rig = Shown(RigSetup.Screens with { Network = network, OfflineClient = true });
+        Assert.Equal("My ip: ?", rig.Code.textIp.Text);
         Assert.False(rig.Code.imageLoading.ActiveSelf);
         Assert.False(rig.Code.textErrorMessage.ActiveSelf);
         Assert.Single(rig.Errors);
@@ -84,11 +84,11 @@ public sealed class ConnectionScreenTests
     [Fact]
     public void The_keypad_replaces_the_scene_text_at_the_first_press_and_erases_one_character_at_a_time()
     {
-        using var rig = Shown(new ScreensSetup { OfflineClient = true });
+        using var rig = Shown(RigSetup.Screens with { OfflineClient = true });
         var code = rig.Code;
 
         rig.Driver.Click(code.buttonErase);
-        Assert.Equal("Cod", code.textCode.Text);
+        Assert.Equal("00", code.textCode.Text);
         rig.TypeOnKeypad("9");
         Assert.Equal("9", code.textCode.Text);
         rig.Driver.Click(code.buttonErase).Click(code.buttonErase);
@@ -112,7 +112,8 @@ public sealed class ConnectionScreenTests
     [Fact]
     public void A_connect_before_any_key_uses_the_scene_text_as_the_code()
     {
-        using var rig = Shown(new ScreensSetup { OfflineClient = true, CodeText = "12" });
+        using var rig = Shown(RigSetup.Screens with { OfflineClient = true });
+        rig.Code.textCode.Text = "12";
         rig.Driver.Click(rig.Code.buttonConnect);
         Assert.StartsWith(Prefix + "192.0.2.12, \n", Assert.Single(rig.Warnings));
     }
@@ -120,7 +121,7 @@ public sealed class ConnectionScreenTests
     [Fact]
     public void Manual_mode_types_the_point_and_stops_at_fifteen_characters()
     {
-        using var rig = Shown(new ScreensSetup { ManualIp = true, OfflineClient = true });
+        using var rig = Shown(RigSetup.Screens with { ManualAddress = true, OfflineClient = true });
         rig.TypeOnKeypad("255.255.255.2551");
         Assert.Equal("255.255.255.255", rig.Code.textCode.Text);
         rig.Driver.Click(rig.Code.buttonConnect);
@@ -130,18 +131,18 @@ public sealed class ConnectionScreenTests
     [Fact]
     public void A_manual_connect_to_the_stand_in_asks_for_songs_then_for_the_cards_and_hides_the_screen()
     {
-        using var rig = Shown(new ScreensSetup { ManualIp = true, Server = true });
+        using var rig = Shown(RigSetup.Screens with { ManualAddress = true, Server = true });
         rig.TypeOnKeypad("127.0.0.1");
         rig.Driver.Click(rig.Code.buttonConnect);
         Assert.False(rig.Code.buttonConnect.Interactable);
         Assert.True(rig.Code.imageLoading.ActiveSelf);
-        Assert.Equal("Code:Sounds/select", Assert.Single(rig.Played));
+        Assert.Equal("Code:Sounds/click", Assert.Single(rig.Played));
 
         Assert.True(rig.StepUntil(() => !rig.Code.Owner.ActiveSelf), "the screen never hid itself");
 
         Assert.Equal(ConnectionState.Connected, rig.Client.ConnectionState);
         Assert.Contains("CONECTED", rig.Driver.Lines(LogLevel.Info));
-        Assert.Equal(new[] { "Code:Sounds/select", "Code:Sounds/connected" }, rig.Played);
+        Assert.Equal(new[] { "Code:Sounds/click", "Code:Sounds/click" }, rig.Played);
         Assert.Equal(new[] { "songs requested", "go player-cards " }, rig.Journal);
         Assert.True(rig.Cards.ActiveSelf);
         Assert.False(rig.Code.imageLoading.ActiveSelf);
@@ -154,7 +155,7 @@ public sealed class ConnectionScreenTests
     public void While_connecting_the_spinner_turns_and_keys_type_and_a_failure_stops_it_where_it_stood()
     {
         // The stand-in never sends its token, so the attempt waits until the server goes away.
-        using var rig = Shown(new ScreensSetup { ManualIp = true, Server = true, Misbehaviour = Misbehaviour.NoToken });
+        using var rig = Shown(RigSetup.Screens with { ManualAddress = true, Server = true, Misbehaviour = Misbehaviour.NoToken });
         var spinner = rig.Code.imageLoading.GetComponent<LayoutRect>()!;
         rig.TypeOnKeypad("127.0.0.1");
         rig.Driver.Click(rig.Code.buttonConnect);
@@ -185,7 +186,7 @@ public sealed class ConnectionScreenTests
     [Fact]
     public void A_refused_attempt_can_be_tried_again_and_then_succeed()
     {
-        using var rig = Shown(new ScreensSetup { ManualIp = true, Server = true, Misbehaviour = Misbehaviour.CloseAtOnce });
+        using var rig = Shown(RigSetup.Screens with { ManualAddress = true, Server = true, Misbehaviour = Misbehaviour.CloseAtOnce });
         rig.TypeOnKeypad("127.0.0.1");
         rig.Driver.Click(rig.Code.buttonConnect);
         Assert.True(rig.StepUntil(() => rig.Code.buttonConnect.Interactable), "the attempt never failed");

@@ -8,9 +8,9 @@ public sealed class MenuButtonTests
     private static void AddSong(string codeName, string name, int difficulty = 0) =>
         StateDataApp.songs.TryAdd(codeName, new Song { codeName = codeName, name = name, artist = name + " band", difficulty = difficulty });
 
-    private static ScreensRig InSongList(params string[] codeNames)
+    private static SceneRig InSongList(params string[] codeNames)
     {
-        var rig = new ScreensRig();
+        var rig = new SceneRig(RigSetup.Screens);
         foreach (var codeName in codeNames)
         {
             AddSong(codeName, codeName.ToUpperInvariant());
@@ -41,7 +41,7 @@ public sealed class MenuButtonTests
     [InlineData(int.MaxValue, "difficulty")]
     public void A_song_entry_shows_the_song_and_names_its_difficulty(int difficulty, string shown)
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         AddSong("s", "Song", difficulty);
         MenuEvents.current!.DoReloadSonglist();
 
@@ -56,14 +56,16 @@ public sealed class MenuButtonTests
     [Fact]
     public void An_unknown_code_name_leaves_the_entry_as_the_template_made_it_and_a_second_song_replaces_the_first()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         AddSong("one", "One", 1);
         AddSong("two", "Two", 3);
         var entry = EngineObject.Clone(rig.SongTemplate, rig.SongsHolder).GetComponent<ButtonSong>()!;
         var action = entry.GetComponent<ButtonMenu>()!;
+        action.SetActions("template-action", "template-id");
+        var texts = (entry.textSongName.Text, entry.textArtist.Text, entry.textDifficulty.Text);
 
         entry.SetButtonInfo("ONE");
-        Assert.Equal(("name", "artist", "level"), (entry.textSongName.Text, entry.textArtist.Text, entry.textDifficulty.Text));
+        Assert.Equal(texts, (entry.textSongName.Text, entry.textArtist.Text, entry.textDifficulty.Text));
         Assert.Equal(("template-action", "template-id"), (action.actionName, action.actionMenuId));
 
         entry.SetButtonInfo("one");
@@ -77,6 +79,8 @@ public sealed class MenuButtonTests
     {
         using var rig = InSongList("a", "b");
         var (first, second) = (rig.Entries[0], rig.Entries[1]);
+        var height = Height(rig.SongTemplate);
+        var spacing = rig.SongsHolder.GetComponent<VerticalLayout>()!.Spacing;
         rig.SongsHolder.GetComponent<LayoutRect>()!.RebuildLayoutNow();
         var firstTop = Top(first);
         var secondTop = Top(second);
@@ -85,7 +89,7 @@ public sealed class MenuButtonTests
         first.GetComponent<LayoutRect>()!.Size = new Vector2(1000, 180);
         rig.Driver.Click(first.GetComponent<ButtonSong>()!);
         Assert.Equal(300, Height(first));
-        Assert.Equal(firstTop - 300 - 10, Top(second), 0.01f);
+        Assert.Equal(firstTop - 300 - spacing, Top(second), 0.01f);
         rig.Driver.Click(first.GetComponent<ButtonSong>()!);
         Assert.Equal(300, Height(first));
         Assert.Equal(new[] { "go select-song a", "button select-song a", "go select-song a", "button select-song a" }, rig.Journal);
@@ -93,11 +97,11 @@ public sealed class MenuButtonTests
 
         // A press on nothing takes the selection away.
         rig.Driver.Click(new Vector2(5, 5));
-        Assert.Equal(150, Height(first));
+        Assert.Equal(height, Height(first));
         Assert.Equal(secondTop, Top(second), 0.01f);
 
         rig.Driver.Click(second.GetComponent<ButtonSong>()!);
-        Assert.Equal(150, Height(first));
+        Assert.Equal(height, Height(first));
         Assert.Equal(300, Height(second));
         Assert.Equal("go select-song b", rig.Journal[^2]);
         Assert.Empty(rig.Errors);
@@ -116,7 +120,7 @@ public sealed class MenuButtonTests
         var at = rig.Driver.Runtime.Ui.ScreenPointOf(second.GetComponent<LayoutRect>()!);
         rig.Driver.Click(at);
 
-        Assert.Equal(150, Height(first));
+        Assert.Equal(Height(rig.SongTemplate), Height(first));
         Assert.Equal(300, Height(second));
         Assert.Same(second, rig.Driver.Runtime.Ui.Selected);
         Assert.Equal(new[] { "go select-song a", "button select-song a", "go select-song b", "button select-song b" }, rig.Journal);
@@ -137,11 +141,11 @@ public sealed class MenuButtonTests
         Assert.Equal(300, Height(first));
 
         MenuEvents.current!.DoOpenMenu("game-modes", "");
-        rig.Driver.Click(rig.PlayButton);
+        rig.Driver.Click(rig.MenuButton("song-list"));
         MenuEvents.current!.DoOpenMenu("song-list", "");
         rig.Driver.Step();
-        Assert.Equal(150, Height(first));
-        Assert.Equal(150, Height(rig.Entries[1]));
+        Assert.Equal(Height(rig.SongTemplate), Height(first));
+        Assert.Equal(Height(rig.SongTemplate), Height(rig.Entries[1]));
         Assert.Empty(rig.Errors);
     }
 
@@ -149,14 +153,16 @@ public sealed class MenuButtonTests
     public void A_menu_button_without_texts_sends_empty_ones_and_keeps_them()
     {
         using var rig = InSongList();
-        rig.PlayButton.actionName = null;
-        rig.PlayButton.actionMenuId = null;
+        var button = rig.MenuButton("song-list");
+        button.actionName = null;
+        button.actionMenuId = null;
 
-        rig.Driver.Click(rig.PlayButton);
+        rig.Driver.Click(button);
 
         Assert.Equal(new[] { "go  ", "button  " }, rig.Journal);
-        Assert.Equal(("", ""), (rig.PlayButton.actionName, rig.PlayButton.actionMenuId));
-        Assert.Equal(new[] { "Play:Sounds/click" }, rig.Played);
+        Assert.Equal(("", ""), (button.actionName, button.actionMenuId));
+        // The hover and select sounds of its animation, then its own.
+        Assert.Equal(Enumerable.Repeat("SongsButton:Sounds/click", 3), rig.Played);
     }
 
     [Fact]
@@ -166,9 +172,9 @@ public sealed class MenuButtonTests
         // A fresh hub becomes the current one, and nobody listens to it.
         rig.Driver.Runtime.ActiveScene!.CreateObject("Quiet").AddComponent<MenuEvents>();
 
-        rig.Driver.Click(rig.DanceButton);
+        rig.Driver.Click(rig.MenuButton("dance"));
 
         Assert.Empty(rig.Journal);
-        Assert.Equal(new[] { "Dance:Sounds/click" }, rig.Played);
+        Assert.Equal(Enumerable.Repeat("DanceButton:Sounds/click", 3), rig.Played);
     }
 }

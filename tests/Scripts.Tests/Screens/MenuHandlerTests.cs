@@ -7,13 +7,13 @@ public sealed class MenuHandlerTests
     private static void AddSong(string codeName, string name, int difficulty = 0) =>
         StateDataApp.songs.TryAdd(codeName, new Song { codeName = codeName, name = name, artist = name + " band", difficulty = difficulty });
 
-    private static string[] Names(ScreensRig rig) =>
+    private static string[] Names(SceneRig rig) =>
         rig.Entries.Select(e => e.GetComponent<ButtonSong>()!.textSongName.Text).ToArray();
 
     [Fact]
     public void The_first_frame_sets_30_fps_and_shows_the_splash_with_the_version()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         Assert.Equal(30, rig.Driver.Runtime.Settings.TargetFrameRate);
         Assert.True(rig.Splash.Owner.ActiveSelf);
         Assert.Equal("Version " + rig.Driver.Runtime.Settings.Version, rig.Splash.textVersion.Text);
@@ -23,10 +23,11 @@ public sealed class MenuHandlerTests
     [Fact]
     public void A_tap_slides_the_splash_out_and_hides_it_0_7_seconds_later_even_when_tapped_again()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         var rect = rig.Splash.GetComponent<LayoutRect>()!;
         rig.Driver.Click(rig.Splash);
-        Assert.Equal(new[] { "Splash:Sounds/splash" }, rig.Played);
+        // The splash's own sound and its menu action's, both on the splash's source.
+        Assert.Equal(new[] { "Splash:Sounds/click", "Splash:Sounds/click" }, rig.Played);
 
         rig.Driver.Step(2, 0.1);
         rig.Driver.Click(rig.Splash);
@@ -36,13 +37,14 @@ public sealed class MenuHandlerTests
         Assert.False(rig.Splash.Owner.ActiveSelf);
         rig.Driver.Step(3, 0.1);
         Assert.Equal(2000f, rect.AnchoredPosition.Y, 0.01f);
-        Assert.Equal(new[] { "Splash:Sounds/splash", "Splash:Sounds/splash" }, rig.Played);
+        Assert.Equal(4, rig.Played.Count(p => p == "Splash:Sounds/click"));
+        Assert.Equal(4, rig.Played.Count);
     }
 
     [Fact]
     public void Local_menus_follow_the_action_names_until_the_main_menu_then_every_action_goes_to_the_game()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         var hub = MenuEvents.current!;
 
         hub.DoGoMenu("code", "7");
@@ -70,7 +72,7 @@ public sealed class MenuHandlerTests
     [Fact]
     public void The_main_menu_straight_from_the_splash_builds_the_song_list_once_in_arrival_order()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         AddSong("zeta", "Zeta");
         AddSong("alpha", "Alpha");
         AddSong("Alpha", "Upper Alpha");
@@ -92,7 +94,7 @@ public sealed class MenuHandlerTests
     [Fact]
     public void A_reload_before_the_main_menu_builds_the_list_and_the_main_menu_does_not_build_it_again()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         MenuEvents.current!.DoReloadSonglist();
         Assert.Empty(rig.Entries);
 
@@ -104,7 +106,7 @@ public sealed class MenuHandlerTests
     [Fact]
     public void A_rebuild_keeps_the_old_entries_until_the_end_of_the_frame()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         AddSong("a", "A");
         AddSong("b", "B");
         var holder = rig.SongsHolder;
@@ -137,7 +139,7 @@ public sealed class MenuHandlerTests
     [MemberData(nameof(SubMenuCases))]
     public void A_sub_menu_the_game_names_replaces_the_one_shown_before(string name, string info, int? frameRate)
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         var beforeName = name == "game-modes" ? "song-list" : "game-modes";
         var before = rig.SubMenus[beforeName];
         MenuEvents.current!.DoOpenMenu(beforeName, "");
@@ -159,7 +161,7 @@ public sealed class MenuHandlerTests
     [Fact]
     public void The_shown_sub_menu_named_again_is_hidden_and_shown_again_and_unknown_names_change_nothing()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         var hub = MenuEvents.current!;
         hub.DoOpenMenu("coach-selection", "4");
         Assert.Equal(4, rig.ShownCoaches);
@@ -180,7 +182,7 @@ public sealed class MenuHandlerTests
     [Fact]
     public void A_destroyed_handler_hears_no_more_menu_events()
     {
-        using var rig = new ScreensRig();
+        using var rig = new SceneRig(RigSetup.Screens);
         EngineObject.Destroy(rig.Handler);
         rig.Driver.Step();
         MenuEvents.current!.DoGoMenu("code", "");

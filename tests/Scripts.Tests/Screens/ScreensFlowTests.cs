@@ -8,11 +8,10 @@ public sealed class ScreensFlowTests
     [Fact]
     public void From_the_splash_through_a_manual_connect_and_the_login_to_a_song_its_coaches_and_the_dance()
     {
-        using var rig = new ScreensRig(new ScreensSetup { ManualIp = true, Server = true, Manager = true });
+        using var rig = new SceneRig(RigSetup.Screens with { ManualAddress = true, Server = true, Manager = true });
         rig.Driver.Click(rig.Splash).Step(8, 0.1);
         Assert.False(rig.Splash.Owner.ActiveSelf);
 
-        rig.Driver.Click(rig.StartButton);
         Assert.True(rig.Code.Owner.ActiveSelf);
         rig.Driver.Step();
         rig.TypeOnKeypad("127.0.0.1");
@@ -26,7 +25,7 @@ public sealed class ScreensFlowTests
         Assert.False(rig.Cards.ActiveSelf);
         Assert.Equal(4, rig.Entries.Length);
 
-        rig.Driver.Click(rig.PlayButton);
+        rig.Driver.Click(rig.MenuButton("song-list"));
         Assert.True(rig.StepUntil(() => rig.SubMenus["song-list"].ActiveSelf), "the song list never came");
         var thunder = rig.Entries.Single(e => e.GetComponent<ButtonMenu>()!.actionMenuId == "thunder-clap");
         Assert.Equal(("Thunder Clap", "Hard"), (thunder.GetComponent<ButtonSong>()!.textSongName.Text,
@@ -35,14 +34,14 @@ public sealed class ScreensFlowTests
         Assert.True(rig.StepUntil(() => rig.ShownCoaches == 3), "the coach count never came");
         Assert.False(rig.SubMenus["song-list"].ActiveSelf);
 
-        rig.Driver.Click(rig.DanceButton);
+        rig.Driver.Click(rig.MenuButton("dance"));
         Assert.True(rig.StepUntil(() => rig.SubMenus["dancing"].ActiveSelf), "the dancing screen never came");
         Assert.Equal(10, rig.Driver.Runtime.Settings.TargetFrameRate);
 
         var info = rig.Driver.Lines(LogLevel.Info).ToArray();
         Assert.Contains("Sending button action: song-list, ", info);
         Assert.Contains("Sending button action: select-song, thunder-clap", info);
-        Assert.Contains("Sending button action: start-dance, ", info);
+        Assert.Contains("Sending button action: dance, ", info);
         Assert.Contains("Menu data received: coach-selection", info);
         Assert.Empty(rig.Warnings);
         Assert.Empty(rig.Errors);

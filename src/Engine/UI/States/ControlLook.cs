@@ -35,10 +35,10 @@ public sealed class ControlLook : Graphic, IPointerReceiver
     public float GlowWidth { get; set; } = 12;
 
     /// <summary>The state the control shows now.</summary>
-    public ControlState State => StateIn(Runtime.Current.Ui);
+    public ControlState State => StateIn(Runtime.Ui);
 
     /// <summary>Whether the outline shows: the control is chosen (or selected) and interactable.</summary>
-    public bool IsMarked => MarkedIn(Runtime.Current.Ui);
+    public bool IsMarked => MarkedIn(Runtime.Ui);
 
     internal ControlState StateIn(UiSystem ui)
     {

@@ -28,11 +28,10 @@ public sealed class Button : Component, IPointerReceiver, ISelectable
         {
             return;
         }
-        var runtime = Runtime.Current;
         foreach (var listener in clicked.Snapshot())
         {
             // A listener that fails ends itself only; the next listener still runs.
-            runtime.Guard(listener, this, "click listener");
+            Runtime.Guard(listener, this, "click listener");
         }
     }
 

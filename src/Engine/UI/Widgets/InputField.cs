@@ -41,10 +41,17 @@ public sealed class InputField : Graphic, IPointerReceiver, ISelectable, ISelect
             }
             text = value;
             ShowText();
-            var runtime = Runtime.Current;
             foreach (var listener in valueChanged.Snapshot())
             {
-                runtime.Guard(() => listener(value), this, "value-changed listener");
+                if (Owner is null)
+                {
+                    // Not on an object yet: no engine to log a failure, so the caller sees it.
+                    listener(value);
+                }
+                else
+                {
+                    Runtime.Guard(() => listener(value), this, "value-changed listener");
+                }
             }
         }
     }

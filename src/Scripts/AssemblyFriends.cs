@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
 
-// The test scene's panel keeps its fields private to code; the scene data (and the scene tests) set them.
+// Scene data sets the components' internal scene fields and reads the app's internal constants; the tests do both.
 [assembly: InternalsVisibleTo("GrooveRemote.Scenes")]
 [assembly: InternalsVisibleTo("GrooveRemote.Scripts.Tests")]
