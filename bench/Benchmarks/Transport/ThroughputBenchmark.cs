@@ -65,8 +65,8 @@ public class ThroughputBenchmark
             runtime.Step(FramePauseMilliseconds / 1000.0);
             maxQueued = Math.Max(maxQueued, queued);
             // A frame that stopped short of its share must have used up its time budget.
-            var due = Math.Min(queued, TransportLimits.MaxHandedOverPerFrame);
-            if (handedOver - before < due && Stopwatch.GetElapsedTime(started).TotalMilliseconds < TransportLimits.HandOverBudgetMilliseconds)
+            var due = Math.Min(queued, Limits.MaxHandedOverPerFrame);
+            if (handedOver - before < due && Stopwatch.GetElapsedTime(started).TotalMilliseconds < Limits.HandOverBudgetMilliseconds)
             {
                 late += due - (handedOver - before);
             }

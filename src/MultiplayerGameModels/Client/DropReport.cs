@@ -14,7 +14,7 @@ internal sealed class DropReport
     private long total;
     private long nextReportAt;
 
-    public DropReport(DeviceLog log, int intervalMilliseconds = TransportLimits.DropReportIntervalMilliseconds)
+    public DropReport(DeviceLog log, int intervalMilliseconds = Limits.DropReportIntervalMilliseconds)
     {
         this.log = log;
         this.intervalMilliseconds = intervalMilliseconds;

@@ -150,9 +150,9 @@ internal sealed class Connection
         }
 
         // Exactly one receive: a token that arrives in pieces fails the handshake.
-        var token = new byte[TransportLimits.TokenLength];
+        var token = new byte[Limits.TokenLength];
         var received = ReceiveWithin(tcp, token, timings.TokenTimeoutMilliseconds);
-        if (received != TransportLimits.TokenLength || token[0] != 0)
+        if (received != Limits.TokenLength || token[0] != 0)
         {
             ShutdownTcp();
             throw new ConnectionException("Timeout waiting for auth token from server.", SocketError.ConnectionAborted);
@@ -160,7 +160,7 @@ internal sealed class Connection
 
         udp.Send(token);
 
-        var ack = new byte[TransportLimits.AckBufferLength];
+        var ack = new byte[Limits.AckBufferLength];
         received = ReceiveWithin(udp, ack, timings.AckTimeoutMilliseconds);
         if (received != 1 || ack[0] != 0)
         {
@@ -200,7 +200,7 @@ internal sealed class Connection
             return false;
         }
 
-        var prefix = new byte[TransportLimits.FramePrefixLength];
+        var prefix = new byte[Limits.FramePrefixLength];
         BinaryPrimitives.WriteInt32BigEndian(prefix, envelope.Length);
 
         // One gathered send: the prefix and its envelope leave back to back, and the socket
@@ -382,8 +382,8 @@ internal sealed class Connection
     private async Task RunUdpLoopAsync()
     {
         // Two buffers in turn: the next datagram is received into one while the other is handed over.
-        var datagram = new byte[TransportLimits.DatagramBufferLength];
-        var next = new byte[TransportLimits.DatagramBufferLength];
+        var datagram = new byte[Limits.DatagramBufferLength];
+        var next = new byte[Limits.DatagramBufferLength];
         var receiving = ReceiveDatagram(datagram);
         while (true)
         {
@@ -412,7 +412,7 @@ internal sealed class Connection
             receiving = ReceiveDatagram(next);
 
             // An empty datagram, or one too short for its header, carries no message.
-            if (read >= TransportLimits.HeaderLength && read >= TaggedMessage.HeaderLengthOf(datagram[0]))
+            if (read >= Limits.HeaderLength && read >= TaggedMessage.HeaderLengthOf(datagram[0]))
             {
                 Deliver(datagram, 0, read, DeliveryMode.Unreliable);
             }

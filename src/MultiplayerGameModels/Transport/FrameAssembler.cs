@@ -14,7 +14,7 @@ internal sealed class FrameAssembler
     private int start;
     private int end;
 
-    public FrameAssembler(int initialLength = TransportLimits.TcpReadBufferLength)
+    public FrameAssembler(int initialLength = Limits.TcpReadBufferLength)
     {
         this.initialLength = initialLength;
         buffer = new byte[initialLength];
@@ -68,19 +68,19 @@ internal sealed class FrameAssembler
         fault = FrameFault.None;
         length = 0;
         var held = end - start;
-        if (held < TransportLimits.FramePrefixLength)
+        if (held < Limits.FramePrefixLength)
         {
             return false;
         }
 
         length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(start));
         fault = Check(length);
-        if (fault != FrameFault.None || held - TransportLimits.FramePrefixLength < length)
+        if (fault != FrameFault.None || held - Limits.FramePrefixLength < length)
         {
             return false;
         }
 
-        offset = start + TransportLimits.FramePrefixLength;
+        offset = start + Limits.FramePrefixLength;
         if (length < TaggedMessage.HeaderLengthOf(buffer[offset]))
         {
             // The flags ask for a ping code that the frame has no room for.
@@ -95,8 +95,8 @@ internal sealed class FrameAssembler
     private static FrameFault Check(int length) => length switch
     {
         < 0 => FrameFault.NegativeLength,
-        < TransportLimits.HeaderLength => FrameFault.ShorterThanHeader,
-        > TransportLimits.MaxFrameLength => FrameFault.LongerThanLimit,
+        < Limits.HeaderLength => FrameFault.ShorterThanHeader,
+        > Limits.MaxFrameLength => FrameFault.LongerThanLimit,
         _ => FrameFault.None,
     };
 
@@ -105,12 +105,12 @@ internal sealed class FrameAssembler
     private int PendingFrameLength()
     {
         var held = end - start;
-        if (held < TransportLimits.FramePrefixLength)
+        if (held < Limits.FramePrefixLength)
         {
-            return TransportLimits.FramePrefixLength;
+            return Limits.FramePrefixLength;
         }
 
         var length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(start));
-        return Check(length) == FrameFault.None ? TransportLimits.FramePrefixLength + length : TransportLimits.FramePrefixLength;
+        return Check(length) == FrameFault.None ? Limits.FramePrefixLength + length : Limits.FramePrefixLength;
     }
 }

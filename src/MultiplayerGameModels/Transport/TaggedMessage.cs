@@ -99,7 +99,7 @@ public sealed class TaggedMessage : IDisposable
 
     /// <summary>Header length for a flags byte: 5 when flag 0x40 is set, else 3 (flag 0x20 alone adds nothing).</summary>
     public static int HeaderLengthOf(byte flags) =>
-        (flags & PingFlag) != 0 ? TransportLimits.PingHeaderLength : TransportLimits.HeaderLength;
+        (flags & PingFlag) != 0 ? Limits.PingHeaderLength : Limits.HeaderLength;
 
     /// <summary>Reads a message from envelope bytes, copying the body; throws when the bytes are shorter than the header.</summary>
     public static TaggedMessage FromEnvelope(ReadOnlySpan<byte> envelope)
@@ -125,7 +125,7 @@ public sealed class TaggedMessage : IDisposable
         var header = HeaderLength;
         target[0] = Flags;
         BinaryPrimitives.WriteUInt16BigEndian(target[1..], Tag);
-        if (header == TransportLimits.PingHeaderLength)
+        if (header == Limits.PingHeaderLength)
         {
             BinaryPrimitives.WriteUInt16BigEndian(target[3..], PingCode);
         }
@@ -175,9 +175,9 @@ public sealed class TaggedMessage : IDisposable
 
     private static int CheckEnvelope(ReadOnlySpan<byte> envelope)
     {
-        if (envelope.Length < TransportLimits.HeaderLength)
+        if (envelope.Length < Limits.HeaderLength)
         {
-            throw new ArgumentException($"An envelope needs at least {TransportLimits.HeaderLength} bytes; got {envelope.Length}.", nameof(envelope));
+            throw new ArgumentException($"An envelope needs at least {Limits.HeaderLength} bytes; got {envelope.Length}.", nameof(envelope));
         }
 
         var header = HeaderLengthOf(envelope[0]);
@@ -193,7 +193,7 @@ public sealed class TaggedMessage : IDisposable
     {
         var flags = envelope[0];
         var tag = BinaryPrimitives.ReadUInt16BigEndian(envelope[1..]);
-        var pingCode = HeaderLengthOf(flags) == TransportLimits.PingHeaderLength
+        var pingCode = HeaderLengthOf(flags) == Limits.PingHeaderLength
             ? BinaryPrimitives.ReadUInt16BigEndian(envelope[3..])
             : (ushort)0;
         return new TaggedMessage(flags, tag, pingCode, buffer, bodyOffset, bodyCount);

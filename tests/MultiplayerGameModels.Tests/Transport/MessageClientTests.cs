@@ -382,7 +382,7 @@ public sealed class MessageClientTests : IDisposable
             return inbox.MessageCount == total;
         }, "every message");
 
-        Assert.InRange(mostQueued, capacity, capacity + 2 * TransportLimits.TcpReadBufferLength / 11);
+        Assert.InRange(mostQueued, capacity, capacity + 2 * Limits.TcpReadBufferLength / 11);
         Assert.All(shares, share => Assert.InRange(share, 0, perFrame));
         var numbers = inbox.Drain().Select(d => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(d.Message.Body));
         Assert.Equal(Enumerable.Range(0, total), numbers);
