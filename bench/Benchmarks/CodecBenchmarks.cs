@@ -17,7 +17,7 @@ namespace GrooveRemote.Benchmarks;
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class CodecBenchmarks
 {
-    private readonly SongData _song = new()
+    private readonly SongData song = new()
     {
         codeName = "dancing-queen",
         name = "Dancing Queen",
@@ -26,20 +26,20 @@ public class CodecBenchmarks
         artist = "ABBA",
     };
 
-    private readonly MotionData _motion = new() { playerId = "6f1c2a9e-player", motion = 1.2345f };
-    private readonly byte[] _scratch = new byte[256];
-    private readonly MessageWriter _reused = new();
-    private byte[] _songBody = [];
-    private byte[] _motionBody = [];
+    private readonly MotionData motion = new() { playerId = "6f1c2a9e-player", motion = 1.2345f };
+    private readonly byte[] scratch = new byte[256];
+    private readonly MessageWriter reused = new();
+    private byte[] songBody = [];
+    private byte[] motionBody = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _songBody = SongWrite();
-        _motionBody = MotionWrite();
+        songBody = SongWrite();
+        motionBody = MotionWrite();
 
         // Both sides must produce the same bytes, or the comparison means nothing.
-        if (!_songBody.AsSpan().SequenceEqual(SongWriteByHand()) || !_motionBody.AsSpan().SequenceEqual(MotionWriteByHand()))
+        if (!songBody.AsSpan().SequenceEqual(SongWriteByHand()) || !motionBody.AsSpan().SequenceEqual(MotionWriteByHand()))
         {
             throw new InvalidOperationException("hand-written baseline and codec disagree");
         }
@@ -49,13 +49,13 @@ public class CodecBenchmarks
     [BenchmarkCategory("SongData write")]
     public byte[] SongWriteByHand()
     {
-        Span<byte> buffer = _scratch;
-        int length = HandText(buffer, _song.codeName!);
-        length += HandText(buffer[length..], _song.name!);
-        BinaryPrimitives.WriteInt32BigEndian(buffer[length..], _song.difficulty);
-        BinaryPrimitives.WriteInt32BigEndian(buffer[(length + 4)..], _song.coachesCount);
+        Span<byte> buffer = scratch;
+        var length = HandText(buffer, song.codeName!);
+        length += HandText(buffer[length..], song.name!);
+        BinaryPrimitives.WriteInt32BigEndian(buffer[length..], song.difficulty);
+        BinaryPrimitives.WriteInt32BigEndian(buffer[(length + 4)..], song.coachesCount);
         length += 8;
-        length += HandText(buffer[length..], _song.artist!);
+        length += HandText(buffer[length..], song.artist!);
         return buffer[..length].ToArray();
     }
 
@@ -64,7 +64,7 @@ public class CodecBenchmarks
     public byte[] SongWrite()
     {
         using var writer = new MessageWriter();
-        _song.Serialize(writer);
+        song.Serialize(writer);
         return writer.ToArray();
     }
 
@@ -72,17 +72,17 @@ public class CodecBenchmarks
     [BenchmarkCategory("SongData write")]
     public byte[] SongWriteReusedWriter()
     {
-        _reused.Reset();
-        _song.Serialize(_reused);
-        return _reused.ToArray();
+        reused.Reset();
+        song.Serialize(reused);
+        return reused.ToArray();
     }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("SongData read")]
     public SongData SongReadByHand()
     {
-        byte[] body = _songBody;
-        int position = 0;
+        var body = songBody;
+        var position = 0;
         var song = new SongData();
         song.codeName = HandReadText(body, ref position);
         song.name = HandReadText(body, ref position);
@@ -95,15 +95,15 @@ public class CodecBenchmarks
 
     [Benchmark]
     [BenchmarkCategory("SongData read")]
-    public SongData SongRead() => new MessageReader(_songBody).ReadRecord<SongData>();
+    public SongData SongRead() => new MessageReader(songBody).ReadRecord<SongData>();
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("MotionData write")]
     public byte[] MotionWriteByHand()
     {
-        Span<byte> buffer = _scratch;
-        int length = HandText(buffer, _motion.playerId!);
-        BinaryPrimitives.WriteSingleBigEndian(buffer[length..], _motion.motion);
+        Span<byte> buffer = scratch;
+        var length = HandText(buffer, motion.playerId!);
+        BinaryPrimitives.WriteSingleBigEndian(buffer[length..], motion.motion);
         return buffer[..(length + 4)].ToArray();
     }
 
@@ -112,7 +112,7 @@ public class CodecBenchmarks
     public byte[] MotionWrite()
     {
         using var writer = new MessageWriter();
-        _motion.Serialize(writer);
+        motion.Serialize(writer);
         return writer.ToArray();
     }
 
@@ -120,17 +120,17 @@ public class CodecBenchmarks
     [BenchmarkCategory("MotionData write")]
     public byte[] MotionWriteReusedWriter()
     {
-        _reused.Reset();
-        _motion.Serialize(_reused);
-        return _reused.ToArray();
+        reused.Reset();
+        motion.Serialize(reused);
+        return reused.ToArray();
     }
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("MotionData read")]
     public MotionData MotionReadByHand()
     {
-        byte[] body = _motionBody;
-        int position = 0;
+        var body = motionBody;
+        var position = 0;
         var motion = new MotionData();
         motion.playerId = HandReadText(body, ref position);
         motion.motion = BinaryPrimitives.ReadSingleBigEndian(body.AsSpan(position));
@@ -139,19 +139,19 @@ public class CodecBenchmarks
 
     [Benchmark]
     [BenchmarkCategory("MotionData read")]
-    public MotionData MotionRead() => new MessageReader(_motionBody).ReadRecord<MotionData>();
+    public MotionData MotionRead() => new MessageReader(motionBody).ReadRecord<MotionData>();
 
     private static int HandText(Span<byte> buffer, string value)
     {
-        int count = Encoding.Unicode.GetBytes(value, buffer[4..]);
+        var count = Encoding.Unicode.GetBytes(value, buffer[4..]);
         BinaryPrimitives.WriteInt32BigEndian(buffer, count);
         return 4 + count;
     }
 
     private static string HandReadText(byte[] body, ref int position)
     {
-        int count = BinaryPrimitives.ReadInt32BigEndian(body.AsSpan(position));
-        string value = Encoding.Unicode.GetString(body, position + 4, count);
+        var count = BinaryPrimitives.ReadInt32BigEndian(body.AsSpan(position));
+        var value = Encoding.Unicode.GetString(body, position + 4, count);
         position += 4 + count;
         return value;
     }

@@ -11,8 +11,6 @@ namespace GrooveRemote.Scripts;
 /// </summary>
 public sealed partial class NetworkingManager : Component
 {
-    private static NetworkingManager? _instance;
-
     /// <summary>A text input field of the scene; no operation reads it.</summary>
     public InputField? username;
 
@@ -20,7 +18,7 @@ public sealed partial class NetworkingManager : Component
     public MessageClient client = null!;
 
     /// <summary>The manager that passed the singleton test; a destroyed one compares equal to none.</summary>
-    public static NetworkingManager? instance => _instance;
+    public static NetworkingManager? instance { get; private set; }
 
     protected override void OnCreate()
     {
@@ -49,7 +47,7 @@ public sealed partial class NetworkingManager : Component
             Destroy(Owner);
             return;
         }
-        _instance = this;
+        instance = this;
     }
 
     // The disconnected subscription stays: it goes with the client, which goes with the scene.

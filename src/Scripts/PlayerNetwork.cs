@@ -124,7 +124,7 @@ public sealed class PlayerNetwork : NetworkBehaviour
 
     private static void HandleTestServerRpc(NetworkBehaviour target, ServerCallReader call)
     {
-        call.ReadValueBitPacked(out int newValue);
+        call.ReadValueBitPacked(out var newValue);
         ((PlayerNetwork)target).RunTestServerRpc(newValue);
     }
 

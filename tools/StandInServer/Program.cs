@@ -4,15 +4,15 @@ using GrooveRemote.StandInServer;
 
 // A stand-in for the game's message server on a loopback address, playing a small scripted game.
 const string usage = "usage: StandInServer [--host 127.x.x.x] [--port N] [--songs N] [--quiet]";
-int port = 4296;
+var port = 4296;
 var host = IPAddress.Loopback;
-int songs = DemoCatalog.Songs.Count;
-bool quiet = false;
-for (int i = 0; i < args.Length; i++)
+var songs = DemoCatalog.Songs.Count;
+var quiet = false;
+for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], out int chosen) && chosen is >= 0 and <= 65535:
+        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var chosen) && chosen is >= 0 and <= 65535:
             port = chosen;
             i++;
             break;
@@ -26,7 +26,7 @@ for (int i = 0; i < args.Length; i++)
 
             host = parsed;
             break;
-        case "--songs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int count)
+        case "--songs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
                             && count is >= 0 and <= DemoCatalog.MaxSongs:
             songs = count;
             i++;

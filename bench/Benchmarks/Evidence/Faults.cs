@@ -166,7 +166,7 @@ internal static class Faults
 
     private static string KilledMidDance(string benchBinary)
     {
-        int port = FreePort();
+        var port = FreePort();
         using var server = Process.Start(new ProcessStartInfo(benchBinary, ["soak-server", port.ToString(CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true, RedirectStandardInput = true })!;
         server.StandardOutput.ReadLine();
         using var app = new Controller(port);
@@ -174,15 +174,15 @@ internal static class Faults
         var dancing = app.Find<MenuDancing>("Dancing");
         app.Until(() => dancing.stars.Any(s => s.ActiveSelf), "a star");
         var splash = app.Object("Splash");
-        int errorsBefore = ErrorLines(app.Driver);
+        var errorsBefore = ErrorLines(app.Driver);
 
         server.Kill();
         server.WaitForExit();
         var clock = Stopwatch.StartNew();
         app.Until(() => splash == null, "the reload");
         app.Driver.Step();
-        bool atSplash = app.Object("Splash").ActiveSelf && !app.Object("Code").ActiveSelf;
-        string lost = app.Driver.Lines(LogLevel.Info).LastOrDefault(l => l.StartsWith("Disconnected from server", StringComparison.Ordinal)) ?? "no disconnect line";
+        var atSplash = app.Object("Splash").ActiveSelf && !app.Object("Code").ActiveSelf;
+        var lost = app.Driver.Lines(LogLevel.Info).LastOrDefault(l => l.StartsWith("Disconnected from server", StringComparison.Ordinal)) ?? "no disconnect line";
         return $"stand-in process killed (SIGKILL) while stars came: \"{lost}\"; scene reloaded in {clock.ElapsedMilliseconds} ms; " +
             $"{(atSplash ? "splash shown" : "NOT at the splash")}; error lines {ErrorLines(app.Driver) - errorsBefore} (nothing escaped the frame loop)";
     }
@@ -193,7 +193,7 @@ internal static class Faults
         foreach (var kind in Enum.GetValues<MalformedFrame>())
         {
             using var loopback = new LoopbackClient();
-            int disconnects = 0;
+            var disconnects = 0;
             SocketError code = default;
             loopback.Client.disconnected += (_, d) => (disconnects, code) = (disconnects + 1, d.Error);
             loopback.Server.SendMalformedFrame(loopback.Seen.Id, kind);
@@ -216,7 +216,7 @@ internal static class Faults
         double longest = 0;
         while (handed < 100_000)
         {
-            long started = Stopwatch.GetTimestamp();
+            var started = Stopwatch.GetTimestamp();
             loopback.Driver.Runtime.Step(1.0 / 60);
             longest = Math.Max(longest, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             most = Math.Max(most, loopback.Client.QueuedActions);
@@ -236,11 +236,11 @@ internal static class Faults
         var client = driver.Runtime.ActiveScene!.CreateObject("Client").AddComponent<MessageClient>();
         client.connectAtStart = false;
         Exception? error = null;
-        bool done = false;
+        var done = false;
         var clock = Stopwatch.StartNew();
         client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, e => (error, done) = (e, true));
         driver.StepUntil(() => done, Limit);
-        long took = clock.ElapsedMilliseconds;
+        var took = clock.ElapsedMilliseconds;
         driver.Runtime.Quit();
         StandInGameServer.WaitUntil(() => server.LiveClientCount == 0, TimeSpan.FromSeconds(15));
         return $"connect failed after {took} ms: {error?.GetType().Name} \"{error?.Message}\"; the app's frame loop ran on; " +
@@ -271,8 +271,8 @@ internal static class Faults
     private static string ConnectAndVanish()
     {
         using var server = new StandInGameServer();
-        long before = Memory.LiveHeapBytes();
-        for (int i = 0; i < 5000; i++)
+        var before = Memory.LiveHeapBytes();
+        for (var i = 0; i < 5000; i++)
         {
             using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             socket.Connect(server.EndPoint);
@@ -284,7 +284,7 @@ internal static class Faults
         }
 
         StandInGameServer.WaitUntil(() => server.LiveClientCount == 0 && server.PendingTokenCount == 0, Limit);
-        long after = Memory.LiveHeapBytes();
+        var after = Memory.LiveHeapBytes();
         return $"5,000 TCP connects that close before (or right after) the token; stand-in holds {server.LiveClientCount} clients and {server.PendingTokenCount} tokens after; " +
             $"live heap {before / 1048576.0:0.00} MB before, {after / 1048576.0:0.00} MB after";
     }
@@ -292,11 +292,11 @@ internal static class Faults
     private static string NeverReads()
     {
         using var server = new StandInGameServer();
-        long before = Memory.LiveHeapBytes();
+        var before = Memory.LiveHeapBytes();
         using var stalled = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 4096 };
         stalled.Connect(server.EndPoint);
         var token = new byte[9];
-        for (int at = 0; at < 9;)
+        for (var at = 0; at < 9;)
         {
             at += stalled.Receive(token, at, 9 - at, SocketFlags.None);
         }
@@ -308,12 +308,12 @@ internal static class Faults
         udp.Receive(new byte[16]);
 
         using var reader = new LoopbackClient(server);
-        int handed = 0;
+        var handed = 0;
         reader.Client.messageReceived += (_, _) => handed++;
         var big = new MessageData { message = new string('x', 100_000) };
         var clock = Stopwatch.StartNew();
         const int count = 200;
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             StandInGameServer.WaitUntil(() => reader.Seen.QueuedBytes < 1024 * 1024, Limit);
             server.Broadcast(Tags.Tag.RECEIVE_MESSAGE_DATA, big);
@@ -322,7 +322,7 @@ internal static class Faults
 
         reader.StepUntil(() => handed == count);
         var stalledSeen = server.Clients.First();
-        long after = Memory.LiveHeapBytes();
+        var after = Memory.LiveHeapBytes();
         return $"{count} broadcasts of 200 KB: the reading client got all {handed} in {clock.Elapsed.TotalSeconds:0.0} s; the one that never reads was " +
             $"{(stalledSeen.IsClosed ? "dropped once its queue passed 8 MB" : "NOT dropped")}; live heap {before / 1048576.0:0.00} MB before, {after / 1048576.0:0.00} MB after";
     }

@@ -27,7 +27,7 @@ internal static class Flood
             }
 
             expected++;
-            long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 2 / 1_000_000;
+            var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 2 / 1_000_000;
             while (Stopwatch.GetTimestamp() < until)
             {
             }
@@ -40,9 +40,9 @@ internal static class Flood
             var chunk = new byte[PerWrite * (FrameLength + 4)];
             while (!stop.IsCancellationRequested && !loopback.Seen.IsClosed)
             {
-                for (int i = 0; i < PerWrite; i++)
+                for (var i = 0; i < PerWrite; i++)
                 {
-                    Span<byte> frame = chunk.AsSpan(i * 15, 15);
+                    var frame = chunk.AsSpan(i * 15, 15);
                     BinaryPrimitives.WriteInt32BigEndian(frame, FrameLength);
                     frame[4] = 0;
                     BinaryPrimitives.WriteUInt16BigEndian(frame[5..], 7);
@@ -67,7 +67,7 @@ internal static class Flood
         while (!producer.IsCompleted || expected < sent)
         {
             Thread.Sleep(16);
-            long started = Stopwatch.GetTimestamp();
+            var started = Stopwatch.GetTimestamp();
             runtime.Step(1.0 / 60);
             longest = Math.Max(longest, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             frames++;
@@ -78,7 +78,7 @@ internal static class Flood
         }
 
         producer.Wait();
-        bool complete = expected == sent && outOfOrder == 0 && loopback.Client.DroppedDatagrams == 0;
+        var complete = expected == sent && outOfOrder == 0 && loopback.Client.DroppedDatagrams == 0;
         Console.WriteLine($"flood {seconds:0} s: {sent:N0} messages sent, {expected:N0} handed over ({outOfOrder} out of order) in {frames:N0} frames over {clock.Elapsed.TotalSeconds:0.0} s; " +
             $"longest frame {longest:0.0} ms; peak RSS {Memory.PeakResidentBytes() / 1048576.0:0.0} MB; {(complete ? "every message once, in order" : "INCOMPLETE")}");
         return complete ? 0 : 1;

@@ -28,7 +28,7 @@ internal static class Soak
 
             stop.Set();
         }) { IsBackground = true }.Start();
-        for (int minute = 1; ; minute++)
+        for (var minute = 1; ; minute++)
         {
             while (clock.Elapsed < TimeSpan.FromMinutes(minute))
             {
@@ -69,12 +69,12 @@ internal static class Soak
 
         var clock = Stopwatch.StartNew();
         long sent = 0;
-        int minute = 1;
+        var minute = 1;
         var sample = new MotionData { playerId = "soak" };
         while (clock.Elapsed < TimeSpan.FromMinutes(minutes))
         {
             // One frame per sample, paced by the clock.
-            long due = (long)(clock.Elapsed.TotalSeconds * rate);
+            var due = (long)(clock.Elapsed.TotalSeconds * rate);
             if (sent >= due)
             {
                 Thread.Sleep(rate >= 1000 ? 0 : 1);

@@ -8,14 +8,14 @@ namespace GrooveRemote.Benchmarks.Transport;
 /// <summary>A summary column computed from a benchmark's result statistics.</summary>
 public sealed class DerivedColumn : IColumn
 {
-    private readonly Func<Statistics, string> _value;
+    private readonly Func<Statistics, string> value;
 
     private DerivedColumn(string name, string legend, UnitType unit, Func<Statistics, string> value)
     {
         ColumnName = name;
         Legend = legend;
         UnitType = unit;
-        _value = value;
+        this.value = value;
     }
 
     /// <summary>A percentile of the operation times, in microseconds; for runs that time one operation per iteration.</summary>
@@ -55,5 +55,5 @@ public sealed class DerivedColumn : IColumn
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
-        summary[benchmarkCase]?.ResultStatistics is { } statistics ? _value(statistics) : "-";
+        summary[benchmarkCase]?.ResultStatistics is { } statistics ? value(statistics) : "-";
 }

@@ -9,12 +9,12 @@ internal sealed class LoopbackClient : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-    private readonly bool _ownsServer;
+    private readonly bool ownsServer;
 
     /// <summary>A client of a new stand-in, or of the given one (which the caller then disposes).</summary>
     public LoopbackClient(StandInGameServer? server = null)
     {
-        _ownsServer = server is null;
+        ownsServer = server is null;
         Server = server ?? new StandInGameServer { RecordMessages = false };
         Driver = new HeadlessDriver(new SceneCatalog().Add("Bench", scene =>
         {
@@ -40,7 +40,7 @@ internal sealed class LoopbackClient : IDisposable
     /// <summary>Steps frames back to back until the condition holds.</summary>
     public void StepUntil(Func<bool> condition)
     {
-        long deadline = Environment.TickCount64 + (long)Limit.TotalMilliseconds;
+        var deadline = Environment.TickCount64 + (long)Limit.TotalMilliseconds;
         while (!condition())
         {
             if (Environment.TickCount64 > deadline)
@@ -55,7 +55,7 @@ internal sealed class LoopbackClient : IDisposable
     public void Dispose()
     {
         Driver.Runtime.Quit();
-        if (_ownsServer)
+        if (ownsServer)
         {
             Server.Dispose();
         }

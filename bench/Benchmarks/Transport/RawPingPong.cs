@@ -11,37 +11,37 @@ internal sealed class RawPingPong : IDisposable
 {
     public const int Length = 19;
 
-    private readonly Socket _listener = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-    private readonly Socket _client = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-    private readonly byte[] _ping = new byte[Length];
-    private readonly byte[] _pong = new byte[Length];
-    private Socket? _served;
+    private readonly Socket listener = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+    private readonly Socket client = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+    private readonly byte[] ping = new byte[Length];
+    private readonly byte[] pong = new byte[Length];
+    private Socket? served;
 
     public RawPingPong()
     {
-        _listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        _listener.Listen(1);
-        _client.Connect(_listener.LocalEndPoint!);
-        _served = _listener.Accept();
-        _served.NoDelay = true;
-        _ = EchoAsync(_served);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(1);
+        client.Connect(listener.LocalEndPoint!);
+        served = listener.Accept();
+        served.NoDelay = true;
+        _ = EchoAsync(served);
     }
 
     /// <summary>One ping out and its echo back in full.</summary>
     public void RoundTrip()
     {
-        _client.Send(_ping);
-        for (int at = 0; at < Length;)
+        client.Send(ping);
+        for (var at = 0; at < Length;)
         {
-            at += _client.Receive(_pong, at, Length - at, SocketFlags.None);
+            at += client.Receive(pong, at, Length - at, SocketFlags.None);
         }
     }
 
     public void Dispose()
     {
-        _client.Dispose();
-        _served?.Dispose();
-        _listener.Dispose();
+        client.Dispose();
+        served?.Dispose();
+        listener.Dispose();
     }
 
     private static async Task EchoAsync(Socket socket)
@@ -51,7 +51,7 @@ internal sealed class RawPingPong : IDisposable
         {
             while (true)
             {
-                int read = await socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+                var read = await socket.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
                 if (read == 0)
                 {
                     return;

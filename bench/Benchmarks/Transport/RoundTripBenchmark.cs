@@ -12,38 +12,38 @@ namespace GrooveRemote.Benchmarks.Transport;
 [Config(typeof(TransportJobs.RoundTrip))]
 public class RoundTripBenchmark
 {
-    private LoopbackClient _loopback = null!;
-    private RawPingPong _raw = null!;
-    private TaggedMessage _sample = null!;
-    private int _handedOver;
+    private LoopbackClient loopback = null!;
+    private RawPingPong raw = null!;
+    private TaggedMessage sample = null!;
+    private int handedOver;
 
     [GlobalSetup]
     public void Setup()
     {
-        _loopback = new LoopbackClient();
-        _loopback.Server.Echo = true;
-        _loopback.Client.messageReceived += (_, _) => _handedOver++;
-        _raw = new RawPingPong();
-        _sample = TaggedMessage.Create(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p1", motion = 1.02f });
+        loopback = new LoopbackClient();
+        loopback.Server.Echo = true;
+        loopback.Client.messageReceived += (_, _) => handedOver++;
+        raw = new RawPingPong();
+        sample = TaggedMessage.Create(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p1", motion = 1.02f });
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _loopback.Dispose();
-        _raw.Dispose();
+        loopback.Dispose();
+        raw.Dispose();
     }
 
     // Not marked as the baseline: the ratio columns over 5000 single measurements each take
     // BenchmarkDotNet minutes and gigabytes; the README divides the medians.
     [Benchmark]
-    public void RawLoopbackPingPong() => _raw.RoundTrip();
+    public void RawLoopbackPingPong() => raw.RoundTrip();
 
     [Benchmark]
     public void EchoHandedOver()
     {
-        int expected = _handedOver + 1;
-        _loopback.Client.Send(_sample, DeliveryMode.Reliable);
-        _loopback.StepUntil(() => _handedOver == expected);
+        var expected = handedOver + 1;
+        loopback.Client.Send(sample, DeliveryMode.Reliable);
+        loopback.StepUntil(() => handedOver == expected);
     }
 }

@@ -15,11 +15,11 @@ public class ThroughputBenchmark
 {
     private const int Burst = 100_000;
 
-    private LoopbackClient _loopback = null!;
-    private byte[] _body = null!;
-    private int _handedOver;
-    private long _late;
-    private long _maxQueued;
+    private LoopbackClient loopback = null!;
+    private byte[] body = null!;
+    private int handedOver;
+    private long late;
+    private long maxQueued;
 
     /// <summary>Pause between frames: 0 steps them back to back, 16 paces them near 60 per second.</summary>
     [Params(0, 16)]
@@ -28,47 +28,47 @@ public class ThroughputBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _loopback = new LoopbackClient();
-        _loopback.Client.messageReceived += (_, _) => _handedOver++;
+        loopback = new LoopbackClient();
+        loopback.Client.messageReceived += (_, _) => handedOver++;
         using var writer = new MessageWriter();
         new PlayerIdData { playerId = "p1" }.Serialize(writer);
-        _body = writer.ToArray();
+        body = writer.ToArray();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// late hand-overs: {_late}; most queued at a frame: {_maxQueued}; managed heap after the run: {GC.GetTotalMemory(forceFullCollection: true) / 1024} KiB");
-        _loopback.Dispose();
-        if (_late != 0)
+        Console.WriteLine($"// late hand-overs: {late}; most queued at a frame: {maxQueued}; managed heap after the run: {GC.GetTotalMemory(forceFullCollection: true) / 1024} KiB");
+        loopback.Dispose();
+        if (late != 0)
         {
-            throw new InvalidOperationException($"{_late} messages were handed over later than their frame's share allowed.");
+            throw new InvalidOperationException($"{late} messages were handed over later than their frame's share allowed.");
         }
     }
 
     [Benchmark(OperationsPerInvoke = Burst)]
     public void ReceiveAndHandOver()
     {
-        int target = _handedOver + Burst;
-        var streaming = Task.Run(() => _loopback.Server.SendRepeated(_loopback.Seen.Id, (ushort)Tags.Tag.RECEIVE_STAR, _body, Burst));
-        var runtime = _loopback.Driver.Runtime;
-        while (_handedOver < target)
+        var target = handedOver + Burst;
+        var streaming = Task.Run(() => loopback.Server.SendRepeated(loopback.Seen.Id, (ushort)Tags.Tag.RECEIVE_STAR, body, Burst));
+        var runtime = loopback.Driver.Runtime;
+        while (handedOver < target)
         {
             if (FramePauseMilliseconds > 0)
             {
                 Thread.Sleep(FramePauseMilliseconds);
             }
 
-            int queued = _loopback.Client.QueuedActions;
-            int before = _handedOver;
-            long started = Stopwatch.GetTimestamp();
+            var queued = loopback.Client.QueuedActions;
+            var before = handedOver;
+            var started = Stopwatch.GetTimestamp();
             runtime.Step(FramePauseMilliseconds / 1000.0);
-            _maxQueued = Math.Max(_maxQueued, queued);
+            maxQueued = Math.Max(maxQueued, queued);
             // A frame that stopped short of its share must have used up its time budget.
-            int due = Math.Min(queued, TransportLimits.MaxHandedOverPerFrame);
-            if (_handedOver - before < due && Stopwatch.GetElapsedTime(started).TotalMilliseconds < TransportLimits.HandOverBudgetMilliseconds)
+            var due = Math.Min(queued, Limits.MaxHandedOverPerFrame);
+            if (handedOver - before < due && Stopwatch.GetElapsedTime(started).TotalMilliseconds < Limits.HandOverBudgetMilliseconds)
             {
-                _late += due - (_handedOver - before);
+                late += due - (handedOver - before);
             }
         }
 

@@ -8,49 +8,49 @@ namespace MultiplayerGameModels;
 /// </summary>
 internal sealed class DropReport
 {
-    private readonly DeviceLog _log;
-    private readonly int _intervalMilliseconds;
-    private long _unreported;
-    private long _total;
-    private long _nextReportAt;
+    private readonly DeviceLog log;
+    private readonly int intervalMilliseconds;
+    private long unreported;
+    private long total;
+    private long nextReportAt;
 
-    public DropReport(DeviceLog log, int intervalMilliseconds = TransportLimits.DropReportIntervalMilliseconds)
+    public DropReport(DeviceLog log, int intervalMilliseconds = Limits.DropReportIntervalMilliseconds)
     {
-        _log = log;
-        _intervalMilliseconds = intervalMilliseconds;
+        this.log = log;
+        this.intervalMilliseconds = intervalMilliseconds;
     }
 
     /// <summary>Datagrams dropped so far.</summary>
-    public long Total => Interlocked.Read(ref _total);
+    public long Total => Interlocked.Read(ref total);
 
     /// <summary>Counts one dropped datagram, and reports if the interval has passed.</summary>
     public void Dropped()
     {
-        Interlocked.Increment(ref _total);
-        Interlocked.Increment(ref _unreported);
+        Interlocked.Increment(ref total);
+        Interlocked.Increment(ref unreported);
         Report();
     }
 
     /// <summary>Logs the drops not yet reported, unless the last line is younger than the interval.</summary>
     public void Report()
     {
-        if (Interlocked.Read(ref _unreported) == 0)
+        if (Interlocked.Read(ref unreported) == 0)
         {
             return;
         }
 
-        long now = Environment.TickCount64;
-        long due = Interlocked.Read(ref _nextReportAt);
+        var now = Environment.TickCount64;
+        var due = Interlocked.Read(ref nextReportAt);
         // One thread wins the slot; the others leave their counts for the next line.
-        if (now < due || Interlocked.CompareExchange(ref _nextReportAt, now + _intervalMilliseconds, due) != due)
+        if (now < due || Interlocked.CompareExchange(ref nextReportAt, now + intervalMilliseconds, due) != due)
         {
             return;
         }
 
-        long count = Interlocked.Exchange(ref _unreported, 0);
+        var count = Interlocked.Exchange(ref unreported, 0);
         if (count > 0)
         {
-            _log.Warning($"Dropped datagrams while the main-thread queue was full: {count}.");
+            log.Warning($"Dropped datagrams while the main-thread queue was full: {count}.");
         }
     }
 }

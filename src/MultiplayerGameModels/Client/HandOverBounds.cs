@@ -6,10 +6,10 @@ namespace MultiplayerGameModels;
 /// </summary>
 internal sealed record HandOverBounds(int MaxActions, int MaxBytes, int PerFrame, int BudgetMilliseconds)
 {
-    /// <summary>The limits of <see cref="TransportLimits"/>.</summary>
+    /// <summary>The limits of <see cref="Limits"/>.</summary>
     public static HandOverBounds Default { get; } = new(
-        TransportLimits.MaxQueuedActions,
-        TransportLimits.MaxQueuedBytes,
-        TransportLimits.MaxHandedOverPerFrame,
-        TransportLimits.HandOverBudgetMilliseconds);
+        Limits.MaxQueuedActions,
+        Limits.MaxQueuedBytes,
+        Limits.MaxHandedOverPerFrame,
+        Limits.HandOverBudgetMilliseconds);
 }

@@ -14,19 +14,19 @@ namespace MultiplayerGameModels;
 /// </remarks>
 internal sealed class MainThreadQueue : IReadGate
 {
-    private readonly object _gate = new();
-    private readonly Queue<(Action Action, int Bytes)> _actions = new();
-    private readonly HandOverBounds _bounds;
-    private readonly int _threadId;
-    private TaskCompletionSource? _room;
-    private long _bytes;
-    private bool _released;
+    private readonly object gate = new();
+    private readonly Queue<(Action Action, int Bytes)> actions = new();
+    private readonly HandOverBounds bounds;
+    private readonly int threadId;
+    private TaskCompletionSource? room;
+    private long queuedBytes;
+    private bool released;
 
     /// <summary>Binds the queue to the calling thread.</summary>
     public MainThreadQueue(HandOverBounds? bounds = null)
     {
-        _bounds = bounds ?? HandOverBounds.Default;
-        _threadId = Environment.CurrentManagedThreadId;
+        this.bounds = bounds ?? HandOverBounds.Default;
+        threadId = Environment.CurrentManagedThreadId;
     }
 
     /// <summary>Actions waiting to run.</summary>
@@ -34,9 +34,9 @@ internal sealed class MainThreadQueue : IReadGate
     {
         get
         {
-            lock (_gate)
+            lock (gate)
             {
-                return _actions.Count;
+                return actions.Count;
             }
         }
     }
@@ -46,7 +46,7 @@ internal sealed class MainThreadQueue : IReadGate
     {
         get
         {
-            lock (_gate)
+            lock (gate)
             {
                 return Full;
             }
@@ -55,7 +55,7 @@ internal sealed class MainThreadQueue : IReadGate
 
     bool IReadGate.IsOpen => !IsFull;
 
-    private bool Full => !_released && (_actions.Count >= _bounds.MaxActions || _bytes >= _bounds.MaxBytes);
+    private bool Full => !released && (actions.Count >= bounds.MaxActions || queuedBytes >= bounds.MaxBytes);
 
     /// <summary>Runs the action at once on the queue's own thread; appends it from any other, full or not. Dropped once released.</summary>
     public void Post(Action action, int bytes = 0) => Post(action, bytes, whenFull: true);
@@ -71,34 +71,34 @@ internal sealed class MainThreadQueue : IReadGate
     /// </summary>
     public void Run()
     {
-        int due = Math.Min(Count, _bounds.PerFrame);
-        long started = Stopwatch.GetTimestamp();
-        for (int i = 0; i < due; i++)
+        var due = Math.Min(Count, bounds.PerFrame);
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < due; i++)
         {
-            if (i > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= _bounds.BudgetMilliseconds)
+            if (i > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= bounds.BudgetMilliseconds)
             {
                 return;
             }
 
             Action action;
-            TaskCompletionSource? room = null;
-            lock (_gate)
+            TaskCompletionSource? waiting = null;
+            lock (gate)
             {
-                if (_released || !_actions.TryDequeue(out var entry))
+                if (released || !actions.TryDequeue(out var entry))
                 {
                     return;
                 }
 
                 action = entry.Action;
-                _bytes -= entry.Bytes;
-                if (_room is not null && !Full)
+                queuedBytes -= entry.Bytes;
+                if (room is not null && !Full)
                 {
-                    (room, _room) = (_room, null);
+                    (waiting, room) = (room, null);
                 }
             }
 
             // Outside the lock; the waiting loop goes on on a thread of its own.
-            room?.TrySetResult();
+            waiting?.TrySetResult();
             try
             {
                 action();
@@ -113,21 +113,21 @@ internal sealed class MainThreadQueue : IReadGate
     /// <summary>Drops every queued action; nothing posted later runs, and a loop waiting for room goes on.</summary>
     public void Release()
     {
-        TaskCompletionSource? room;
-        lock (_gate)
+        TaskCompletionSource? waiting;
+        lock (gate)
         {
-            _released = true;
-            _actions.Clear();
-            _bytes = 0;
-            (room, _room) = (_room, null);
+            released = true;
+            actions.Clear();
+            queuedBytes = 0;
+            (waiting, room) = (room, null);
         }
 
-        room?.TrySetResult();
+        waiting?.TrySetResult();
     }
 
     Task IReadGate.WhenOpen()
     {
-        lock (_gate)
+        lock (gate)
         {
             if (!Full)
             {
@@ -135,16 +135,16 @@ internal sealed class MainThreadQueue : IReadGate
             }
 
             // Continuations run elsewhere, never inside the main thread's Run.
-            _room ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            return _room.Task;
+            room ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return room.Task;
         }
     }
 
     private bool Post(Action action, int bytes, bool whenFull)
     {
-        if (Environment.CurrentManagedThreadId == _threadId)
+        if (Environment.CurrentManagedThreadId == threadId)
         {
-            if (!Volatile.Read(ref _released))
+            if (!Volatile.Read(ref released))
             {
                 action();
             }
@@ -152,9 +152,9 @@ internal sealed class MainThreadQueue : IReadGate
             return true;
         }
 
-        lock (_gate)
+        lock (gate)
         {
-            if (_released)
+            if (released)
             {
                 return true;
             }
@@ -164,8 +164,8 @@ internal sealed class MainThreadQueue : IReadGate
                 return false;
             }
 
-            _actions.Enqueue((action, bytes));
-            _bytes += bytes;
+            actions.Enqueue((action, bytes));
+            queuedBytes += bytes;
             return true;
         }
     }

@@ -39,14 +39,14 @@ public sealed class MessageClient : Component
     internal Func<string, IPAddress[]> resolveHost = Dns.GetHostAddresses;
     internal HandOverBounds handOver = HandOverBounds.Default;
 
-    private TransportClient? _client;
-    private MainThreadQueue? _queue;
-    private Runtime? _runtime;
-    private DropReport? _drops;
+    private TransportClient? client;
+    private MainThreadQueue? queue;
+    private Runtime? runtime;
+    private DropReport? drops;
     // Held while an event or completion runs off the main thread, and by the close, so that
     // none runs once the close has returned.
-    private readonly object _offThreadGate = new();
-    private volatile bool _closed;
+    private readonly object offThreadGate = new();
+    private volatile bool closed;
 
     /// <summary>Raised for every received message; the sender is the inner client.</summary>
     public event EventHandler<MessageReceivedEventArgs>? messageReceived;
@@ -58,27 +58,27 @@ public sealed class MessageClient : Component
     public ushort Port => port;
 
     /// <summary>The client's connection state.</summary>
-    public ConnectionState ConnectionState => _client?.State ?? ConnectionState.Disconnected;
+    public ConnectionState ConnectionState => client?.State ?? ConnectionState.Disconnected;
 
     /// <summary>The client ID the server gave; 0 before the first.</summary>
-    public ushort ClientId => _client?.ClientId ?? 0;
+    public ushort ClientId => client?.ClientId ?? 0;
 
-    internal TransportClient Client => _client ?? throw new InvalidOperationException("The message client has not been created yet.");
+    internal TransportClient Client => client ?? throw new InvalidOperationException("The message client has not been created yet.");
 
     // A closed component opens no new connection: nothing would ever close it.
-    private TransportClient OpenClient => _closed
+    private TransportClient OpenClient => closed
         ? throw new ObjectDisposedException(nameof(MessageClient), "The message client has been closed.")
         : Client;
 
-    internal int QueuedActions => _queue?.Count ?? 0;
+    internal int QueuedActions => queue?.Count ?? 0;
 
-    internal long DroppedDatagrams => _drops?.Total ?? 0;
+    internal long DroppedDatagrams => drops?.Total ?? 0;
 
     /// <summary>Resolves the host, connects and blocks until the client ID arrived; raises on any failure.</summary>
     public void Connect(string hostText, ushort portNumber, bool tcpNoDelay)
     {
-        TransportClient client = OpenClient;
-        IPAddress address = Resolve(hostText);
+        var client = OpenClient;
+        var address = Resolve(hostText);
         client.Connect(address, portNumber, tcpNoDelay);
         LogOutcome(address, portNumber);
     }
@@ -90,8 +90,8 @@ public sealed class MessageClient : Component
     /// </summary>
     public void ConnectInBackground(string hostText, ushort portNumber, bool tcpNoDelay, Action<Exception?>? completion)
     {
-        TransportClient client = OpenClient;
-        IPAddress address = Resolve(hostText);
+        var client = OpenClient;
+        var address = Resolve(hostText);
         client.ConnectInBackground(address, portNumber, tcpNoDelay, error => Completed(address, portNumber, completion, error));
     }
 
@@ -103,15 +103,15 @@ public sealed class MessageClient : Component
 
     protected override void OnCreate()
     {
-        _runtime = Runtime;
-        _client = new TransportClient(timings, _runtime.Log);
-        _queue = new MainThreadQueue(handOver);
-        _drops = new DropReport(_runtime.Log);
-        _client.ReadGate = _queue;
-        _client.MessageReceived += RelayMessage;
-        _client.Disconnected += RelayDisconnect;
-        _runtime.AddHook(FrameHook.Handover, HandOver);
-        _runtime.Quitting += Close;
+        runtime = Runtime;
+        client = new TransportClient(timings, runtime.Log);
+        queue = new MainThreadQueue(handOver);
+        drops = new DropReport(runtime.Log);
+        client.ReadGate = queue;
+        client.MessageReceived += RelayMessage;
+        client.Disconnected += RelayDisconnect;
+        runtime.AddHook(FrameHook.Handover, HandOver);
+        runtime.Quitting += Close;
     }
 
     protected override void OnFirstFrame()
@@ -127,36 +127,36 @@ public sealed class MessageClient : Component
     // The frame step of the queue: only while the component is enabled, like any frame step.
     private void HandOver()
     {
-        if (IsEnabled && !_closed)
+        if (IsEnabled && !closed)
         {
-            _drops?.Report();
-            _queue?.Run();
+            drops?.Report();
+            queue?.Run();
         }
     }
 
     private void Close()
     {
-        if (_closed || _client is null || _queue is null || _runtime is null)
+        if (closed || client is null || queue is null || runtime is null)
         {
             return;
         }
 
-        lock (_offThreadGate)
+        lock (offThreadGate)
         {
-            _closed = true;
+            closed = true;
         }
 
-        _client.MessageReceived -= RelayMessage;
-        _client.Disconnected -= RelayDisconnect;
-        _client.Close();
-        _queue.Release();
-        _runtime.RemoveHook(FrameHook.Handover, HandOver);
-        _runtime.Quitting -= Close;
+        client.MessageReceived -= RelayMessage;
+        client.Disconnected -= RelayDisconnect;
+        client.Close();
+        queue.Release();
+        runtime.RemoveHook(FrameHook.Handover, HandOver);
+        runtime.Quitting -= Close;
     }
 
     private IPAddress Resolve(string hostText)
     {
-        IPAddress[] addresses = resolveHost(hostText);
+        var addresses = resolveHost(hostText);
         return addresses.Length > 0
             ? addresses[0]
             : throw new SocketException((int)SocketError.HostNotFound, $"No address found for host \"{hostText}\".");
@@ -169,7 +169,7 @@ public sealed class MessageClient : Component
         {
             if (eventsOnMainThread)
             {
-                _queue!.Post(() => completion(error));
+                queue!.Post(() => completion(error));
             }
             else
             {
@@ -182,8 +182,8 @@ public sealed class MessageClient : Component
 
     private void LogOutcome(IPAddress address, ushort portNumber)
     {
-        string outcome = ConnectionState == ConnectionState.Connected ? "Connected to " : "Connection failed to ";
-        _runtime!.Log.Info($"{outcome}{address} on port {portNumber}.");
+        var outcome = ConnectionState == ConnectionState.Connected ? "Connected to " : "Connection failed to ";
+        runtime!.Log.Info($"{outcome}{address} on port {portNumber}.");
     }
 
     // On the thread of the receive loop.
@@ -191,7 +191,7 @@ public sealed class MessageClient : Component
     {
         if (logReceivedMessages)
         {
-            _runtime!.Log.Info($"Received message with tag {data.Tag} ({data.SendMode})");
+            runtime!.Log.Info($"Received message with tag {data.Tag} ({data.SendMode})");
         }
 
         if (!eventsOnMainThread)
@@ -200,7 +200,7 @@ public sealed class MessageClient : Component
             return;
         }
 
-        TaggedMessage copy = data.GetMessage();
+        var copy = data.GetMessage();
         var handedOver = new MessageReceivedEventArgs(copy, data.SendMode);
         void HandOverMessage()
         {
@@ -219,13 +219,13 @@ public sealed class MessageClient : Component
         // dropped; a datagram may be, as UDP promises nothing.
         if (data.SendMode == DeliveryMode.Reliable)
         {
-            _queue!.Post(HandOverMessage, copy.EnvelopeLength);
+            queue!.Post(HandOverMessage, copy.EnvelopeLength);
         }
-        else if (!_queue!.TryPost(HandOverMessage, copy.EnvelopeLength))
+        else if (!queue!.TryPost(HandOverMessage, copy.EnvelopeLength))
         {
             handedOver.Release();
             copy.Dispose();
-            _drops!.Dropped();
+            drops!.Dropped();
         }
     }
 
@@ -234,12 +234,12 @@ public sealed class MessageClient : Component
     {
         if (!data.LocalDisconnect)
         {
-            _runtime!.Log.Info($"Disconnected from server, error: {data.Error}");
+            runtime!.Log.Info($"Disconnected from server, error: {data.Error}");
         }
 
         if (eventsOnMainThread)
         {
-            _queue!.Post(() => disconnected?.Invoke(sender, data));
+            queue!.Post(() => disconnected?.Invoke(sender, data));
         }
         else
         {
@@ -250,9 +250,9 @@ public sealed class MessageClient : Component
     // With events off the main thread: runs the app's handler on this thread unless closed.
     private void OffMainThread(Action raise)
     {
-        lock (_offThreadGate)
+        lock (offThreadGate)
         {
-            if (!_closed)
+            if (!closed)
             {
                 raise();
             }

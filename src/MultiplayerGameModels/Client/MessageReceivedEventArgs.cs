@@ -6,11 +6,11 @@ namespace MultiplayerGameModels;
 /// </summary>
 public sealed class MessageReceivedEventArgs : EventArgs
 {
-    private TaggedMessage? _message;
+    private TaggedMessage? message;
 
     internal MessageReceivedEventArgs(TaggedMessage message, DeliveryMode sendMode)
     {
-        _message = message;
+        this.message = message;
         Tag = message.Tag;
         SendMode = sendMode;
     }
@@ -23,9 +23,9 @@ public sealed class MessageReceivedEventArgs : EventArgs
 
     /// <summary>A new copy of the message on every call; whoever asks releases it.</summary>
     public TaggedMessage GetMessage() =>
-        (_message ?? throw new ObjectDisposedException(nameof(MessageReceivedEventArgs), "The received message is only valid while its handlers run."))
+        (message ?? throw new ObjectDisposedException(nameof(MessageReceivedEventArgs), "The received message is only valid while its handlers run."))
         .Copy();
 
     // Ends the data's validity once the handlers have returned.
-    internal void Release() => _message = null;
+    internal void Release() => message = null;
 }

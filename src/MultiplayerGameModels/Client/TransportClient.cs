@@ -17,20 +17,20 @@ internal sealed class TransportClient : IConnectionOwner
     /// <summary>Command tag of Identify; the client ignores it.</summary>
     public const ushort IdentifyCommand = 1;
 
-    private readonly TransportTimings _timings;
-    private readonly DeviceLog? _log;
-    private readonly ManualResetEventSlim _idSignal = new(false);
-    private Connection? _current;
-    private int _clientId;
-    private int _closed;
+    private readonly TransportTimings timings;
+    private readonly DeviceLog? log;
+    private readonly ManualResetEventSlim idSignal = new(false);
+    private Connection? current;
+    private int clientId;
+    private int closed;
 
     // Tests hold the connect thread here, between making the connection and publishing it.
     internal Action? beforePublishing;
 
     public TransportClient(TransportTimings timings, DeviceLog? log)
     {
-        _timings = timings;
-        _log = log;
+        this.timings = timings;
+        this.log = log;
     }
 
     /// <summary>Raised for every ordinary message, ping and ping acknowledgement; commands never reach it.</summary>
@@ -40,20 +40,20 @@ internal sealed class TransportClient : IConnectionOwner
     public event EventHandler<DisconnectedEventArgs>? Disconnected;
 
     /// <summary>The last client ID a Configure delivered; 0 before the first.</summary>
-    public ushort ClientId => (ushort)Volatile.Read(ref _clientId);
+    public ushort ClientId => (ushort)Volatile.Read(ref clientId);
 
     /// <summary>The current connection's state; Disconnected while there is none.</summary>
-    public ConnectionState State => Volatile.Read(ref _current)?.State ?? ConnectionState.Disconnected;
+    public ConnectionState State => Volatile.Read(ref current)?.State ?? ConnectionState.Disconnected;
 
     /// <summary>Where the connections' TCP loops ask whether they may read more; none reads without pause.</summary>
     public IReadGate? ReadGate { get; set; }
 
     /// <summary>The current connection, or none before the first connect.</summary>
-    public Connection? Current => Volatile.Read(ref _current);
+    public Connection? Current => Volatile.Read(ref current);
 
     /// <summary>Makes the sockets of a new connection; raises at once when they cannot be created.</summary>
     public Connection CreateConnection(IPAddress address, int port, bool noDelay) =>
-        new(this, address, port, noDelay, _timings);
+        new(this, address, port, noDelay, timings);
 
     /// <summary>Connects and returns once the client ID has arrived; raises otherwise.</summary>
     public void Connect(IPAddress address, int port, bool noDelay) => Connect(CreateConnection(address, port, noDelay));
@@ -61,7 +61,7 @@ internal sealed class TransportClient : IConnectionOwner
     /// <summary>Creates the connection here, then connects on a new thread and calls the completion with the error or none.</summary>
     public void ConnectInBackground(IPAddress address, int port, bool noDelay, Action<Exception?>? completion)
     {
-        Connection connection = CreateConnection(address, port, noDelay);
+        var connection = CreateConnection(address, port, noDelay);
         var thread = new Thread(() => ConnectAndComplete(connection, completion))
         {
             IsBackground = true,
@@ -74,7 +74,7 @@ internal sealed class TransportClient : IConnectionOwner
     public bool Send(TaggedMessage message, DeliveryMode mode)
     {
         ArgumentNullException.ThrowIfNull(message);
-        Connection connection = Current
+        var connection = Current
             ?? throw new InvalidOperationException("The message client has no connection yet: connect before sending.");
         return connection.Send(message, mode);
     }
@@ -99,26 +99,26 @@ internal sealed class TransportClient : IConnectionOwner
     {
         // The flag goes up before the current connection is read, and a connect publishes
         // before it reads the flag: whichever comes second closes the new connection.
-        Interlocked.Exchange(ref _closed, 1);
+        Interlocked.Exchange(ref closed, 1);
         Current?.Close();
-        _idSignal.Set();
+        idSignal.Set();
     }
 
     internal void Connect(Connection connection)
     {
         beforePublishing?.Invoke();
-        Interlocked.Exchange(ref _current, connection)?.Close();
-        if (Volatile.Read(ref _closed) != 0)
+        Interlocked.Exchange(ref current, connection)?.Close();
+        if (Volatile.Read(ref closed) != 0)
         {
             connection.Close();
             throw new ConnectionException("The message client was closed before its connect could run.", SocketError.OperationAborted);
         }
 
         // A close from here on sees this connection as current and closes it, failing the handshake.
-        _idSignal.Reset();
+        idSignal.Reset();
 
         connection.Connect();
-        if (_idSignal.Wait(_timings.ClientIdWaitMilliseconds))
+        if (idSignal.Wait(timings.ClientIdWaitMilliseconds))
         {
             if (connection.IsClosed)
             {
@@ -130,7 +130,7 @@ internal sealed class TransportClient : IConnectionOwner
 
         connection.Disconnect();
         throw new ConnectionException(
-            $"Timeout waiting for the client ID from server: no Configure within {_timings.ClientIdWaitMilliseconds} ms.",
+            $"Timeout waiting for the client ID from server: no Configure within {timings.ClientIdWaitMilliseconds} ms.",
             SocketError.TimedOut);
     }
 
@@ -176,7 +176,7 @@ internal sealed class TransportClient : IConnectionOwner
     }
 
     void IConnectionOwner.OnHandlingFailed(Connection source, Exception error) =>
-        _log?.Error($"Failed to handle a received message; the connection goes on reading.\n{Runtime.Describe(error)}");
+        log?.Error($"Failed to handle a received message; the connection goes on reading.\n{Runtime.Describe(error)}");
 
     private void Configure(TaggedMessage message)
     {
@@ -188,13 +188,13 @@ internal sealed class TransportClient : IConnectionOwner
         catch (EndOfDataException e)
         {
             // The ID and its signal stay unset, so a connect still waiting runs out of time.
-            _log?.Warning($"Ignored a Configure command without a client ID: {e.Message}");
+            log?.Warning($"Ignored a Configure command without a client ID: {e.Message}");
             return;
         }
 
-        Volatile.Write(ref _clientId, id);
+        Volatile.Write(ref clientId, id);
         // After the store, so the connecting thread sees the new ID when it wakes.
-        _idSignal.Set();
+        idSignal.Set();
     }
 
     private void ConnectAndComplete(Connection connection, Action<Exception?>? completion)
@@ -221,7 +221,7 @@ internal sealed class TransportClient : IConnectionOwner
         catch (Exception e)
         {
             // Nobody else can catch on this thread; an escaping error would end the process.
-            _log?.Error($"A connect completion failed on the connect thread.\n{Runtime.Describe(e)}");
+            log?.Error($"A connect completion failed on the connect thread.\n{Runtime.Describe(e)}");
         }
     }
 }

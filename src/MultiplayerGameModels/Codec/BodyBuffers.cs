@@ -9,14 +9,14 @@ namespace MultiplayerGameModels;
 internal static class BodyBuffers
 {
     [ThreadStatic]
-    private static byte[]? t_spare;
+    private static byte[]? threadSpare;
 
     public static byte[] Rent(int minimumLength)
     {
-        byte[]? spare = t_spare;
+        var spare = threadSpare;
         if (spare is not null && minimumLength <= spare.Length)
         {
-            t_spare = null;
+            threadSpare = null;
             return spare;
         }
 
@@ -29,7 +29,7 @@ internal static class BodyBuffers
     {
         if (buffer.Length == Limits.InitialWriterCapacity)
         {
-            t_spare = buffer;
+            threadSpare = buffer;
         }
         else if (buffer.Length > 0)
         {

@@ -14,10 +14,10 @@ namespace MultiplayerGameModels;
 /// </remarks>
 public sealed class MessageReader
 {
-    private readonly byte[] _buffer;
-    private readonly int _offset;
-    private readonly int _length;
-    private int _position;
+    private readonly byte[] buffer;
+    private readonly int offset;
+    private readonly int length;
+    private int position;
 
     /// <summary>Creates a reader over a whole array, at position 0.</summary>
     public MessageReader(byte[] body)
@@ -32,9 +32,9 @@ public sealed class MessageReader
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, buffer.Length - offset);
-        _buffer = buffer;
-        _offset = offset;
-        _length = count;
+        this.buffer = buffer;
+        this.offset = offset;
+        length = count;
     }
 
     /// <summary>Creates a reader over an array segment.</summary>
@@ -44,10 +44,10 @@ public sealed class MessageReader
     }
 
     /// <summary>Read position: bytes taken so far from the start of the body.</summary>
-    public int Position => _position;
+    public int Position => position;
 
     /// <summary>Number of bytes in the body.</summary>
-    public int Length => _length;
+    public int Length => length;
 
     /// <summary>Reads one byte.</summary>
     public byte ReadByte() => Take(1)[0];
@@ -75,11 +75,11 @@ public sealed class MessageReader
     [MethodImpl(MethodImplOptions.NoInlining)]
     public string ReadString()
     {
-        int count = PeekCount(text: true);
-        string value = count == 0
+        var count = PeekCount(text: true);
+        var value = count == 0
             ? string.Empty
-            : WireText.Encoding.GetString(_buffer, _offset + _position + 4, count);
-        _position += 4 + count;
+            : WireText.Encoding.GetString(buffer, offset + position + 4, count);
+        position += 4 + count;
         return value;
     }
 
@@ -87,9 +87,9 @@ public sealed class MessageReader
     [MethodImpl(MethodImplOptions.NoInlining)]
     public byte[] ReadBytes()
     {
-        int count = PeekCount(text: false);
-        byte[] value = new ReadOnlySpan<byte>(_buffer, _offset + _position + 4, count).ToArray();
-        _position += 4 + count;
+        var count = PeekCount(text: false);
+        var value = new ReadOnlySpan<byte>(buffer, offset + position + 4, count).ToArray();
+        position += 4 + count;
         return value;
     }
 
@@ -100,7 +100,7 @@ public sealed class MessageReader
     public T ReadRecord<T>()
         where T : ISerializableRecord, new()
     {
-        T record = RecordFactory<T>.New();
+        var record = RecordFactory<T>.New();
         record.Deserialize(this);
         return record;
     }
@@ -109,28 +109,28 @@ public sealed class MessageReader
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ReadOnlySpan<byte> Take(int width)
     {
-        int start = _position;
-        int remaining = _length - start;
+        var start = position;
+        var remaining = length - start;
         if (remaining < width)
         {
             ReadFailures.NotEnoughData(width, remaining);
         }
 
-        _position = start + width;
-        return new ReadOnlySpan<byte>(_buffer, _offset + start, width);
+        position = start + width;
+        return new ReadOnlySpan<byte>(buffer, offset + start, width);
     }
 
     // Reads and checks the count of a text or byte array without moving: the caller moves past
     // the count and the content together, so a failure consumes nothing.
     private int PeekCount(bool text)
     {
-        int remaining = _length - _position;
+        var remaining = length - position;
         if (remaining < 4)
         {
             ReadFailures.MissingCount(text, remaining);
         }
 
-        int count = BinaryPrimitives.ReadInt32BigEndian(new ReadOnlySpan<byte>(_buffer, _offset + _position, 4));
+        var count = BinaryPrimitives.ReadInt32BigEndian(new ReadOnlySpan<byte>(buffer, offset + position, 4));
         if (count > remaining - 4)
         {
             ReadFailures.MissingContent(count, remaining - 4);

@@ -14,8 +14,8 @@ namespace MultiplayerGameModels;
 /// </remarks>
 public sealed class MessageWriter : IDisposable
 {
-    private byte[] _buffer = [];
-    private int _length;
+    private byte[] buffer = [];
+    private int length;
 
     /// <summary>Creates an empty writer; it rents its buffer at the first write.</summary>
     public MessageWriter()
@@ -23,26 +23,26 @@ public sealed class MessageWriter : IDisposable
     }
 
     /// <summary>Bytes written so far, which is also the write position.</summary>
-    public int Length => _length;
+    public int Length => length;
 
     /// <summary>
     /// The body written so far, without a copy. Valid until the next write, <see cref="Reset"/> or <see cref="Dispose"/>.
     /// </summary>
-    public ReadOnlySpan<byte> WrittenSpan => new(_buffer, 0, _length);
+    public ReadOnlySpan<byte> WrittenSpan => new(buffer, 0, length);
 
     /// <summary>Copies the body written so far into a new array of its exact length.</summary>
     public byte[] ToArray() => WrittenSpan.ToArray();
 
     /// <summary>Empties the writer for the next body, keeping its buffer.</summary>
-    public void Reset() => _length = 0;
+    public void Reset() => length = 0;
 
     /// <summary>Hands the buffer back for the next writer and empties this one; spans taken earlier must not be used after this.</summary>
     public void Dispose()
     {
-        byte[] buffer = _buffer;
-        _buffer = [];
-        _length = 0;
-        BodyBuffers.Return(buffer);
+        var returned = buffer;
+        buffer = [];
+        length = 0;
+        BodyBuffers.Return(returned);
     }
 
     /// <summary>Writes one byte.</summary>
@@ -73,8 +73,8 @@ public sealed class MessageWriter : IDisposable
     public void WriteString(string? value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        int byteCount = WireText.ByteCount(value);
-        Span<byte> target = Reserve(4 + byteCount);
+        var byteCount = WireText.ByteCount(value);
+        var target = Reserve(4 + byteCount);
         BinaryPrimitives.WriteInt32BigEndian(target, byteCount);
         WireText.Encoding.GetBytes(value, target[4..]);
     }
@@ -87,7 +87,7 @@ public sealed class MessageWriter : IDisposable
     public void WriteBytes(byte[]? value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Span<byte> target = Reserve(4 + value.Length);
+        var target = Reserve(4 + value.Length);
         BinaryPrimitives.WriteInt32BigEndian(target, value.Length);
         value.CopyTo(target[4..]);
     }
@@ -104,30 +104,30 @@ public sealed class MessageWriter : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Span<byte> Reserve(int count)
     {
-        int start = _length;
-        if (count > _buffer.Length - start)
+        var start = length;
+        if (count > buffer.Length - start)
         {
             Grow(count);
         }
 
-        _length = start + count;
-        return new Span<byte>(_buffer, start, count);
+        length = start + count;
+        return new Span<byte>(buffer, start, count);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow(int count)
     {
-        long required = (long)_length + count;
+        var required = (long)length + count;
         if (required > Limits.MaxBodyLength)
         {
             throw new OutOfMemoryException($"A message body cannot hold more than {Limits.MaxBodyLength} bytes.");
         }
 
-        long doubled = Math.Min(2L * _buffer.Length, Limits.MaxBodyLength);
-        byte[] grown = BodyBuffers.Rent((int)Math.Max(required, doubled));
+        var doubled = Math.Min(2L * buffer.Length, Limits.MaxBodyLength);
+        var grown = BodyBuffers.Rent((int)Math.Max(required, doubled));
         WrittenSpan.CopyTo(grown);
-        byte[] old = _buffer;
-        _buffer = grown;
+        var old = buffer;
+        buffer = grown;
         BodyBuffers.Return(old);
     }
 }

@@ -16,32 +16,32 @@ namespace MultiplayerGameModels;
 /// </remarks>
 internal sealed class Connection
 {
-    private readonly IConnectionOwner _owner;
-    private readonly TransportTimings _timings;
-    private readonly Socket _tcp;
-    private readonly Socket _udp;
-    private readonly PingTracker _pings = new();
-    private int _state;
-    private int _closed;
-    private int _started;
-    private bool _readingPaused;
-    private SocketError _handshakeLossCode;
-    private Exception? _handshakeLoss;
+    private readonly IConnectionOwner owner;
+    private readonly TransportTimings timings;
+    private readonly Socket tcp;
+    private readonly Socket udp;
+    private readonly PingTracker pings = new();
+    private int state;
+    private int closed;
+    private int started;
+    private bool readingPaused;
+    private SocketError handshakeLossCode;
+    private Exception? handshakeLoss;
 
     /// <summary>Makes the end points and both sockets; raises at once when a socket cannot be created.</summary>
     public Connection(IConnectionOwner owner, IPAddress address, int port, bool noDelay, TransportTimings timings)
     {
-        _owner = owner;
-        _timings = timings;
+        this.owner = owner;
+        this.timings = timings;
         RemoteEndPoint = new IPEndPoint(address, port);
-        _tcp = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = noDelay };
+        tcp = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = noDelay };
         try
         {
-            _udp = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+            udp = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
         }
         catch
         {
-            _tcp.Dispose();
+            tcp.Dispose();
             throw;
         }
     }
@@ -49,44 +49,44 @@ internal sealed class Connection
     /// <summary>The server's end point; TCP and UDP use the same address and port number.</summary>
     public IPEndPoint RemoteEndPoint { get; }
 
-    public ConnectionState State => (ConnectionState)Volatile.Read(ref _state);
+    public ConnectionState State => (ConnectionState)Volatile.Read(ref state);
 
-    public bool IsClosed => Volatile.Read(ref _closed) != 0;
+    public bool IsClosed => Volatile.Read(ref closed) != 0;
 
     /// <summary>Local end of the TCP connection, once connected.</summary>
-    public EndPoint? TcpLocalEndPoint => _tcp.LocalEndPoint;
+    public EndPoint? TcpLocalEndPoint => tcp.LocalEndPoint;
 
     /// <summary>Local end of the UDP socket, once bound.</summary>
-    public EndPoint? UdpLocalEndPoint => _udp.LocalEndPoint;
+    public EndPoint? UdpLocalEndPoint => udp.LocalEndPoint;
 
     /// <summary>Bytes the system holds for the TCP socket that no read has taken yet.</summary>
-    public int UnreadTcpBytes => _tcp.Available;
+    public int UnreadTcpBytes => tcp.Available;
 
     /// <summary>Bytes the system holds for the UDP socket that no receive has taken yet.</summary>
-    public int UnreadDatagramBytes => _udp.Available;
+    public int UnreadDatagramBytes => udp.Available;
 
     /// <summary>True while the TCP loop holds its next read back because the read gate is closed.</summary>
-    public bool ReadingPaused => Volatile.Read(ref _readingPaused);
+    public bool ReadingPaused => Volatile.Read(ref readingPaused);
 
     /// <summary>The last round trip of a ping this connection sent, or none.</summary>
-    public TimeSpan? LastPingRoundTrip => _pings.LastRoundTrip;
+    public TimeSpan? LastPingRoundTrip => pings.LastRoundTrip;
 
     /// <summary>Runs the handshake and blocks until it ends: returns Connected, or raises with the state Disconnected.</summary>
     public void Connect()
     {
-        if (Interlocked.Exchange(ref _started, 1) != 0)
+        if (Interlocked.Exchange(ref started, 1) != 0)
         {
             throw new InvalidOperationException("A connection is connected only once; make a new one.");
         }
 
-        Volatile.Write(ref _state, (int)ConnectionState.Connecting);
+        Volatile.Write(ref state, (int)ConnectionState.Connecting);
         try
         {
             Handshake();
         }
         catch
         {
-            Volatile.Write(ref _state, (int)ConnectionState.Disconnected);
+            Volatile.Write(ref state, (int)ConnectionState.Disconnected);
             throw;
         }
     }
@@ -96,17 +96,17 @@ internal sealed class Connection
     {
         if (message.IsPing)
         {
-            _pings.Sent(message.PingCode);
+            pings.Sent(message.PingCode);
         }
 
-        byte[] envelope = message.ToEnvelope();
+        var envelope = message.ToEnvelope();
         return mode == DeliveryMode.Reliable ? SendReliable(envelope) : SendUnreliable(envelope);
     }
 
     /// <summary>Sets Disconnected and shuts TCP down both ways; false when already Disconnected. Raises no event.</summary>
     public bool Disconnect()
     {
-        if (Interlocked.Exchange(ref _state, (int)ConnectionState.Disconnected) == (int)ConnectionState.Disconnected)
+        if (Interlocked.Exchange(ref state, (int)ConnectionState.Disconnected) == (int)ConnectionState.Disconnected)
         {
             return false;
         }
@@ -119,10 +119,10 @@ internal sealed class Connection
     public void Close()
     {
         Disconnect();
-        if (Interlocked.Exchange(ref _closed, 1) == 0)
+        if (Interlocked.Exchange(ref closed, 1) == 0)
         {
-            _tcp.Dispose();
-            _udp.Dispose();
+            tcp.Dispose();
+            udp.Dispose();
         }
     }
 
@@ -130,7 +130,7 @@ internal sealed class Connection
     {
         try
         {
-            _tcp.Connect(RemoteEndPoint);
+            tcp.Connect(RemoteEndPoint);
         }
         catch (SocketException e)
         {
@@ -140,9 +140,9 @@ internal sealed class Connection
         try
         {
             // Port 0: the system picks a free one on the address the TCP connection left from.
-            var local = (IPEndPoint)_tcp.LocalEndPoint!;
-            _udp.Bind(new IPEndPoint(local.Address, 0));
-            _udp.Connect(RemoteEndPoint);
+            var local = (IPEndPoint)tcp.LocalEndPoint!;
+            udp.Bind(new IPEndPoint(local.Address, 0));
+            udp.Connect(RemoteEndPoint);
         }
         catch (SocketException e)
         {
@@ -150,18 +150,18 @@ internal sealed class Connection
         }
 
         // Exactly one receive: a token that arrives in pieces fails the handshake.
-        var token = new byte[TransportLimits.TokenLength];
-        int received = ReceiveWithin(_tcp, token, _timings.TokenTimeoutMilliseconds);
-        if (received != TransportLimits.TokenLength || token[0] != 0)
+        var token = new byte[Limits.TokenLength];
+        var received = ReceiveWithin(tcp, token, timings.TokenTimeoutMilliseconds);
+        if (received != Limits.TokenLength || token[0] != 0)
         {
             ShutdownTcp();
             throw new ConnectionException("Timeout waiting for auth token from server.", SocketError.ConnectionAborted);
         }
 
-        _udp.Send(token);
+        udp.Send(token);
 
-        var ack = new byte[TransportLimits.AckBufferLength];
-        received = ReceiveWithin(_udp, ack, _timings.AckTimeoutMilliseconds);
+        var ack = new byte[Limits.AckBufferLength];
+        received = ReceiveWithin(udp, ack, timings.AckTimeoutMilliseconds);
         if (received != 1 || ack[0] != 0)
         {
             ShutdownTcp();
@@ -171,11 +171,11 @@ internal sealed class Connection
         _ = RunTcpLoopAsync();
         _ = RunUdpLoopAsync();
 
-        if (Interlocked.CompareExchange(ref _state, (int)ConnectionState.Connected, (int)ConnectionState.Connecting) != (int)ConnectionState.Connecting)
+        if (Interlocked.CompareExchange(ref state, (int)ConnectionState.Connected, (int)ConnectionState.Connecting) != (int)ConnectionState.Connecting)
         {
             // A loop ended (the server closed, or a socket failed) before the handshake could report success.
             ShutdownTcp();
-            throw new ConnectionException("Connection lost during the handshake.", _handshakeLossCode, _handshakeLoss as SocketException);
+            throw new ConnectionException("Connection lost during the handshake.", handshakeLossCode, handshakeLoss as SocketException);
         }
     }
 
@@ -200,7 +200,7 @@ internal sealed class Connection
             return false;
         }
 
-        var prefix = new byte[TransportLimits.FramePrefixLength];
+        var prefix = new byte[Limits.FramePrefixLength];
         BinaryPrimitives.WriteInt32BigEndian(prefix, envelope.Length);
 
         // One gathered send: the prefix and its envelope leave back to back, and the socket
@@ -208,7 +208,7 @@ internal sealed class Connection
         Task<int> sending;
         try
         {
-            sending = _tcp.SendAsync(new[] { new ArraySegment<byte>(prefix), new ArraySegment<byte>(envelope) }, SocketFlags.None);
+            sending = tcp.SendAsync(new[] { new ArraySegment<byte>(prefix), new ArraySegment<byte>(envelope) }, SocketFlags.None);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
@@ -229,7 +229,7 @@ internal sealed class Connection
         ValueTask<int> sending;
         try
         {
-            sending = _udp.SendAsync(envelope.AsMemory(), SocketFlags.None);
+            sending = udp.SendAsync(envelope.AsMemory(), SocketFlags.None);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
@@ -277,10 +277,10 @@ internal sealed class Connection
         var taken = new List<(int Offset, int Length)>();
         try
         {
-            ValueTask<int> reading = ReadTcp(frames);
+            var reading = ReadTcp(frames);
             while (true)
             {
-                int read = await reading.ConfigureAwait(false);
+                var read = await reading.ConfigureAwait(false);
                 if (read == 0)
                 {
                     LoopEnded(SocketError.Success, null);
@@ -288,9 +288,9 @@ internal sealed class Connection
                 }
 
                 frames.Advance(read);
-                FrameFault fault = TakeFrames(frames, taken, out byte[]? batch, out int faultLength);
-                IReadGate? gate = _owner.ReadGate;
-                bool readAhead = fault == FrameFault.None && (gate is null || gate.IsOpen);
+                var fault = TakeFrames(frames, taken, out var batch, out var faultLength);
+                var gate = owner.ReadGate;
+                var readAhead = fault == FrameFault.None && (gate is null || gate.IsOpen);
                 if (readAhead)
                 {
                     reading = ReadTcp(frames);
@@ -314,7 +314,7 @@ internal sealed class Connection
                 if (fault != FrameFault.None)
                 {
                     // The stream cannot be split into frames any more: end it so the server sees it too.
-                    SocketError code = FrameFaults.CodeOf(fault);
+                    var code = FrameFaults.CodeOf(fault);
                     LoopEnded(code, new ConnectionException(FrameFaults.TextOf(fault, faultLength), code));
                     ShutdownTcp();
                     return;
@@ -322,9 +322,9 @@ internal sealed class Connection
 
                 if (!readAhead)
                 {
-                    Volatile.Write(ref _readingPaused, true);
+                    Volatile.Write(ref readingPaused, true);
                     await gate!.WhenOpen().ConfigureAwait(false);
-                    Volatile.Write(ref _readingPaused, false);
+                    Volatile.Write(ref readingPaused, false);
                     reading = ReadTcp(frames);
                 }
             }
@@ -343,7 +343,7 @@ internal sealed class Connection
     {
         try
         {
-            return _tcp.ReceiveAsync(frames.Writable(), SocketFlags.None);
+            return tcp.ReceiveAsync(frames.Writable(), SocketFlags.None);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -359,7 +359,7 @@ internal sealed class Connection
         batch = null;
         int first = -1, end = 0;
         FrameFault fault;
-        while (frames.TryTake(out int offset, out faultLength, out fault))
+        while (frames.TryTake(out var offset, out faultLength, out fault))
         {
             first = first < 0 ? offset : first;
             end = offset + faultLength;
@@ -370,7 +370,7 @@ internal sealed class Connection
         {
             batch = ArrayPool<byte>.Shared.Rent(end - first);
             frames.Buffer.AsSpan(first, end - first).CopyTo(batch);
-            for (int i = 0; i < taken.Count; i++)
+            for (var i = 0; i < taken.Count; i++)
             {
                 taken[i] = (taken[i].Offset - first, taken[i].Length);
             }
@@ -382,9 +382,9 @@ internal sealed class Connection
     private async Task RunUdpLoopAsync()
     {
         // Two buffers in turn: the next datagram is received into one while the other is handed over.
-        byte[] datagram = new byte[TransportLimits.DatagramBufferLength];
-        byte[] next = new byte[TransportLimits.DatagramBufferLength];
-        ValueTask<int> receiving = ReceiveDatagram(datagram);
+        var datagram = new byte[Limits.DatagramBufferLength];
+        var next = new byte[Limits.DatagramBufferLength];
+        var receiving = ReceiveDatagram(datagram);
         while (true)
         {
             int read;
@@ -412,7 +412,7 @@ internal sealed class Connection
             receiving = ReceiveDatagram(next);
 
             // An empty datagram, or one too short for its header, carries no message.
-            if (read >= TransportLimits.HeaderLength && read >= TaggedMessage.HeaderLengthOf(datagram[0]))
+            if (read >= Limits.HeaderLength && read >= TaggedMessage.HeaderLengthOf(datagram[0]))
             {
                 Deliver(datagram, 0, read, DeliveryMode.Unreliable);
             }
@@ -425,7 +425,7 @@ internal sealed class Connection
     {
         try
         {
-            return _udp.ReceiveAsync(buffer.AsMemory(), SocketFlags.None);
+            return udp.ReceiveAsync(buffer.AsMemory(), SocketFlags.None);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -435,20 +435,20 @@ internal sealed class Connection
 
     private void Deliver(byte[] buffer, int offset, int length, DeliveryMode mode)
     {
-        TaggedMessage message = TaggedMessage.View(buffer, offset, length);
+        var message = TaggedMessage.View(buffer, offset, length);
         try
         {
             if (message.IsPingAcknowledgement)
             {
-                _pings.Acknowledged(message.PingCode);
+                pings.Acknowledged(message.PingCode);
             }
 
-            _owner.OnEnvelope(this, message, mode);
+            owner.OnEnvelope(this, message, mode);
         }
         catch (Exception e)
         {
             // One message that cannot be handled does not stop the loop.
-            _owner.OnHandlingFailed(this, e);
+            owner.OnHandlingFailed(this, e);
         }
         finally
         {
@@ -462,9 +462,9 @@ internal sealed class Connection
         {
             // Still in the handshake: it reports the loss as its own failure. The cause is
             // stored before the state changes so that the handshake reads it complete.
-            _handshakeLossCode = code;
-            _handshakeLoss = error;
-            int seen = Interlocked.CompareExchange(ref _state, (int)ConnectionState.Disconnected, (int)ConnectionState.Connecting);
+            handshakeLossCode = code;
+            handshakeLoss = error;
+            var seen = Interlocked.CompareExchange(ref state, (int)ConnectionState.Disconnected, (int)ConnectionState.Connecting);
             if (seen != (int)ConnectionState.Connected)
             {
                 // Ended in the handshake, or already Disconnected (closed): nothing more to report.
@@ -477,16 +477,16 @@ internal sealed class Connection
 
     private bool EndIfConnected(SocketError code, Exception? error)
     {
-        if (Interlocked.CompareExchange(ref _state, (int)ConnectionState.Disconnected, (int)ConnectionState.Connected) != (int)ConnectionState.Connected)
+        if (Interlocked.CompareExchange(ref state, (int)ConnectionState.Disconnected, (int)ConnectionState.Connected) != (int)ConnectionState.Connected)
         {
             return false;
         }
 
         // Success (a normal close by the server) and Disconnecting carry no error object.
-        Exception? reported = code is SocketError.Success or SocketError.Disconnecting
+        var reported = code is SocketError.Success or SocketError.Disconnecting
             ? null
             : error ?? new SocketException((int)code);
-        _owner.OnLost(this, code, reported);
+        owner.OnLost(this, code, reported);
         return true;
     }
 
@@ -494,7 +494,7 @@ internal sealed class Connection
     {
         try
         {
-            _tcp.Shutdown(SocketShutdown.Both);
+            tcp.Shutdown(SocketShutdown.Both);
         }
         catch (SocketException)
         {

@@ -9,54 +9,54 @@ namespace MultiplayerGameModels;
 /// </summary>
 internal sealed class FrameAssembler
 {
-    private readonly int _initialLength;
-    private byte[] _buffer;
-    private int _start;
-    private int _end;
+    private readonly int initialLength;
+    private byte[] buffer;
+    private int start;
+    private int end;
 
-    public FrameAssembler(int initialLength = TransportLimits.TcpReadBufferLength)
+    public FrameAssembler(int initialLength = Limits.TcpReadBufferLength)
     {
-        _initialLength = initialLength;
-        _buffer = new byte[initialLength];
+        this.initialLength = initialLength;
+        buffer = new byte[initialLength];
     }
 
     /// <summary>The buffer that <see cref="TryTake"/> offsets point into; valid until the next <see cref="Writable"/>.</summary>
-    public byte[] Buffer => _buffer;
+    public byte[] Buffer => buffer;
 
     /// <summary>Room for the next read, behind the bytes already held; makes room for the frame in progress.</summary>
     public Memory<byte> Writable()
     {
-        if (_start == _end)
+        if (start == end)
         {
-            _start = _end = 0;
-            if (_buffer.Length > _initialLength)
+            start = end = 0;
+            if (buffer.Length > initialLength)
             {
                 // A rare large frame does not keep its buffer for the life of the connection.
-                _buffer = new byte[_initialLength];
+                buffer = new byte[initialLength];
             }
         }
 
-        int needed = PendingFrameLength();
-        if (needed > _buffer.Length)
+        var needed = PendingFrameLength();
+        if (needed > buffer.Length)
         {
             var grown = new byte[needed];
-            _buffer.AsSpan(_start, _end - _start).CopyTo(grown);
-            _end -= _start;
-            _start = 0;
-            _buffer = grown;
+            buffer.AsSpan(start, end - start).CopyTo(grown);
+            end -= start;
+            start = 0;
+            buffer = grown;
         }
-        else if (_end == _buffer.Length || _start + needed > _buffer.Length)
+        else if (end == buffer.Length || start + needed > buffer.Length)
         {
-            _buffer.AsSpan(_start, _end - _start).CopyTo(_buffer);
-            _end -= _start;
-            _start = 0;
+            buffer.AsSpan(start, end - start).CopyTo(buffer);
+            end -= start;
+            start = 0;
         }
 
-        return _buffer.AsMemory(_end);
+        return buffer.AsMemory(end);
     }
 
     /// <summary>Counts bytes that a read put into <see cref="Writable"/>.</summary>
-    public void Advance(int count) => _end += count;
+    public void Advance(int count) => end += count;
 
     /// <summary>
     /// Takes the next whole envelope: true with its place in <see cref="Buffer"/>, false when more
@@ -67,36 +67,36 @@ internal sealed class FrameAssembler
         offset = 0;
         fault = FrameFault.None;
         length = 0;
-        int held = _end - _start;
-        if (held < TransportLimits.FramePrefixLength)
+        var held = end - start;
+        if (held < Limits.FramePrefixLength)
         {
             return false;
         }
 
-        length = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_start));
+        length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(start));
         fault = Check(length);
-        if (fault != FrameFault.None || held - TransportLimits.FramePrefixLength < length)
+        if (fault != FrameFault.None || held - Limits.FramePrefixLength < length)
         {
             return false;
         }
 
-        offset = _start + TransportLimits.FramePrefixLength;
-        if (length < TaggedMessage.HeaderLengthOf(_buffer[offset]))
+        offset = start + Limits.FramePrefixLength;
+        if (length < TaggedMessage.HeaderLengthOf(buffer[offset]))
         {
             // The flags ask for a ping code that the frame has no room for.
             fault = FrameFault.ShorterThanHeader;
             return false;
         }
 
-        _start = offset + length;
+        start = offset + length;
         return true;
     }
 
     private static FrameFault Check(int length) => length switch
     {
         < 0 => FrameFault.NegativeLength,
-        < TransportLimits.HeaderLength => FrameFault.ShorterThanHeader,
-        > TransportLimits.MaxFrameLength => FrameFault.LongerThanLimit,
+        < Limits.HeaderLength => FrameFault.ShorterThanHeader,
+        > Limits.MaxFrameLength => FrameFault.LongerThanLimit,
         _ => FrameFault.None,
     };
 
@@ -104,13 +104,13 @@ internal sealed class FrameAssembler
     // prefix is there and valid.
     private int PendingFrameLength()
     {
-        int held = _end - _start;
-        if (held < TransportLimits.FramePrefixLength)
+        var held = end - start;
+        if (held < Limits.FramePrefixLength)
         {
-            return TransportLimits.FramePrefixLength;
+            return Limits.FramePrefixLength;
         }
 
-        int length = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_start));
-        return Check(length) == FrameFault.None ? TransportLimits.FramePrefixLength + length : TransportLimits.FramePrefixLength;
+        var length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(start));
+        return Check(length) == FrameFault.None ? Limits.FramePrefixLength + length : Limits.FramePrefixLength;
     }
 }

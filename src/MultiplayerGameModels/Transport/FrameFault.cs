@@ -23,7 +23,7 @@ internal static class FrameFaults
     {
         FrameFault.NegativeLength => $"Malformed frame from server: negative length prefix {length}.",
         FrameFault.ShorterThanHeader => $"Malformed frame from server: length prefix {length} is shorter than the envelope header.",
-        FrameFault.LongerThanLimit => $"Malformed frame from server: length prefix {length} exceeds the limit of {TransportLimits.MaxFrameLength} bytes.",
+        FrameFault.LongerThanLimit => $"Malformed frame from server: length prefix {length} exceeds the limit of {Limits.MaxFrameLength} bytes.",
         _ => "",
     };
 }

@@ -6,39 +6,39 @@ namespace MultiplayerGameModels;
 // The app sends no pings; an acknowledgement that matches none changes nothing.
 internal sealed class PingTracker
 {
-    private readonly object _gate = new();
-    private readonly Dictionary<ushort, long> _sent = new();
-    private long _lastRoundTripTicks = -1;
+    private readonly object gate = new();
+    private readonly Dictionary<ushort, long> sent = new();
+    private long lastRoundTripTicks = -1;
 
     /// <summary>The last measured round trip, or none before the first matched acknowledgement.</summary>
     public TimeSpan? LastRoundTrip
     {
         get
         {
-            long ticks = Interlocked.Read(ref _lastRoundTripTicks);
+            var ticks = Interlocked.Read(ref lastRoundTripTicks);
             return ticks < 0 ? null : TimeSpan.FromTicks(ticks);
         }
     }
 
     public void Sent(ushort code)
     {
-        lock (_gate)
+        lock (gate)
         {
-            _sent[code] = Stopwatch.GetTimestamp();
+            sent[code] = Stopwatch.GetTimestamp();
         }
     }
 
     public void Acknowledged(ushort code)
     {
         long sentAt;
-        lock (_gate)
+        lock (gate)
         {
-            if (!_sent.Remove(code, out sentAt))
+            if (!sent.Remove(code, out sentAt))
             {
                 return;
             }
         }
 
-        Interlocked.Exchange(ref _lastRoundTripTicks, Stopwatch.GetElapsedTime(sentAt).Ticks);
+        Interlocked.Exchange(ref lastRoundTripTicks, Stopwatch.GetElapsedTime(sentAt).Ticks);
     }
 }

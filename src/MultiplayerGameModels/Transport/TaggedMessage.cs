@@ -25,19 +25,19 @@ public sealed class TaggedMessage : IDisposable
 
     private const byte PingKindMask = PingFlag | PingTypeFlag;
 
-    private byte[] _buffer;
-    private int _offset;
-    private int _count;
-    private bool _released;
+    private byte[] buffer;
+    private int offset;
+    private int count;
+    private bool released;
 
     private TaggedMessage(byte flags, ushort tag, ushort pingCode, byte[] buffer, int offset, int count)
     {
         Flags = flags;
         Tag = tag;
         PingCode = pingCode;
-        _buffer = buffer;
-        _offset = offset;
-        _count = count;
+        this.buffer = buffer;
+        this.offset = offset;
+        this.count = count;
     }
 
     /// <summary>The flags byte; bits 0 to 4 carry no meaning and pass unchanged.</summary>
@@ -59,16 +59,16 @@ public sealed class TaggedMessage : IDisposable
     public bool IsPingAcknowledgement => (Flags & PingKindMask) == PingKindMask;
 
     /// <summary>Bytes in the body.</summary>
-    public int BodyLength => _count;
+    public int BodyLength => count;
 
     /// <summary>Bytes of the envelope header: 5 with a ping code, else 3.</summary>
     public int HeaderLength => HeaderLengthOf(Flags);
 
     /// <summary>Bytes of the whole envelope: header and body.</summary>
-    public int EnvelopeLength => HeaderLength + _count;
+    public int EnvelopeLength => HeaderLength + count;
 
     /// <summary>The body, without a copy; valid as long as the message is.</summary>
-    public ReadOnlySpan<byte> Body => Live()._buffer.AsSpan(_offset, _count);
+    public ReadOnlySpan<byte> Body => Live().buffer.AsSpan(offset, count);
 
     /// <summary>Makes a message with flags 0 whose body is what the record's Serialize writes.</summary>
     public static TaggedMessage Create(ushort tag, ISerializableRecord record)
@@ -76,16 +76,16 @@ public sealed class TaggedMessage : IDisposable
         ArgumentNullException.ThrowIfNull(record);
         // One writer per thread, emptied before each body: a sample goes out every frame, and a fresh
         // writer costs about as much as encoding a small body. A failed Serialize leaves nothing behind.
-        var writer = t_writer ??= new MessageWriter();
+        var writer = threadWriter ??= new MessageWriter();
         writer.Reset();
         record.Serialize(writer);
-        byte[] body = writer.ToArray();
+        var body = writer.ToArray();
         writer.Reset();
         return new TaggedMessage(0, tag, 0, body, 0, body.Length);
     }
 
     [ThreadStatic]
-    private static MessageWriter? t_writer;
+    private static MessageWriter? threadWriter;
 
     /// <summary>Makes a message with flags 0 under a tag of the shared model.</summary>
     public static TaggedMessage Create(Tags.Tag tag, ISerializableRecord record) => Create((ushort)tag, record);
@@ -93,19 +93,19 @@ public sealed class TaggedMessage : IDisposable
     /// <summary>Makes a message from its parts; the body is copied.</summary>
     public static TaggedMessage Create(byte flags, ushort tag, ushort pingCode, ReadOnlySpan<byte> body)
     {
-        byte[] copy = body.ToArray();
+        var copy = body.ToArray();
         return new TaggedMessage(flags, tag, (flags & PingFlag) != 0 ? pingCode : (ushort)0, copy, 0, copy.Length);
     }
 
     /// <summary>Header length for a flags byte: 5 when flag 0x40 is set, else 3 (flag 0x20 alone adds nothing).</summary>
     public static int HeaderLengthOf(byte flags) =>
-        (flags & PingFlag) != 0 ? TransportLimits.PingHeaderLength : TransportLimits.HeaderLength;
+        (flags & PingFlag) != 0 ? Limits.PingHeaderLength : Limits.HeaderLength;
 
     /// <summary>Reads a message from envelope bytes, copying the body; throws when the bytes are shorter than the header.</summary>
     public static TaggedMessage FromEnvelope(ReadOnlySpan<byte> envelope)
     {
-        int header = CheckEnvelope(envelope);
-        byte[] body = envelope[header..].ToArray();
+        var header = CheckEnvelope(envelope);
+        var body = envelope[header..].ToArray();
         return FromHeader(envelope, body, 0, body.Length);
     }
 
@@ -114,18 +114,18 @@ public sealed class TaggedMessage : IDisposable
     internal static TaggedMessage View(byte[] buffer, int offset, int count)
     {
         ReadOnlySpan<byte> envelope = buffer.AsSpan(offset, count);
-        int header = CheckEnvelope(envelope);
+        var header = CheckEnvelope(envelope);
         return FromHeader(envelope, buffer, offset + header, count - header);
     }
 
     /// <summary>Writes the envelope bytes; the target must hold <see cref="EnvelopeLength"/> bytes.</summary>
     public void WriteEnvelope(Span<byte> target)
     {
-        ReadOnlySpan<byte> body = Body;
-        int header = HeaderLength;
+        var body = Body;
+        var header = HeaderLength;
         target[0] = Flags;
         BinaryPrimitives.WriteUInt16BigEndian(target[1..], Tag);
-        if (header == TransportLimits.PingHeaderLength)
+        if (header == Limits.PingHeaderLength)
         {
             BinaryPrimitives.WriteUInt16BigEndian(target[3..], PingCode);
         }
@@ -136,13 +136,13 @@ public sealed class TaggedMessage : IDisposable
     /// <summary>The envelope bytes, in a new array.</summary>
     public byte[] ToEnvelope()
     {
-        byte[] envelope = new byte[EnvelopeLength];
+        var envelope = new byte[EnvelopeLength];
         WriteEnvelope(envelope);
         return envelope;
     }
 
     /// <summary>A reader at position 0 over the body; reading leaves the message unchanged.</summary>
-    public MessageReader GetReader() => new(Live()._buffer, _offset, _count);
+    public MessageReader GetReader() => new(Live().buffer, offset, count);
 
     /// <summary>A new, independent message with the same flags, tag, ping code and body bytes.</summary>
     public TaggedMessage Copy() => Create(Flags, Tag, PingCode, Body);
@@ -164,23 +164,23 @@ public sealed class TaggedMessage : IDisposable
     /// <summary>Releases the message; its body cannot be read afterwards.</summary>
     public void Dispose()
     {
-        _released = true;
-        _buffer = [];
-        _offset = 0;
-        _count = 0;
+        released = true;
+        buffer = [];
+        offset = 0;
+        count = 0;
     }
 
     private TaggedMessage Live() =>
-        _released ? throw new ObjectDisposedException(nameof(TaggedMessage), "The message has been released.") : this;
+        released ? throw new ObjectDisposedException(nameof(TaggedMessage), "The message has been released.") : this;
 
     private static int CheckEnvelope(ReadOnlySpan<byte> envelope)
     {
-        if (envelope.Length < TransportLimits.HeaderLength)
+        if (envelope.Length < Limits.HeaderLength)
         {
-            throw new ArgumentException($"An envelope needs at least {TransportLimits.HeaderLength} bytes; got {envelope.Length}.", nameof(envelope));
+            throw new ArgumentException($"An envelope needs at least {Limits.HeaderLength} bytes; got {envelope.Length}.", nameof(envelope));
         }
 
-        int header = HeaderLengthOf(envelope[0]);
+        var header = HeaderLengthOf(envelope[0]);
         if (envelope.Length < header)
         {
             throw new ArgumentException($"An envelope with a ping code needs at least {header} bytes; got {envelope.Length}.", nameof(envelope));
@@ -191,9 +191,9 @@ public sealed class TaggedMessage : IDisposable
 
     private static TaggedMessage FromHeader(ReadOnlySpan<byte> envelope, byte[] buffer, int bodyOffset, int bodyCount)
     {
-        byte flags = envelope[0];
-        ushort tag = BinaryPrimitives.ReadUInt16BigEndian(envelope[1..]);
-        ushort pingCode = HeaderLengthOf(flags) == TransportLimits.PingHeaderLength
+        var flags = envelope[0];
+        var tag = BinaryPrimitives.ReadUInt16BigEndian(envelope[1..]);
+        var pingCode = HeaderLengthOf(flags) == Limits.PingHeaderLength
             ? BinaryPrimitives.ReadUInt16BigEndian(envelope[3..])
             : (ushort)0;
         return new TaggedMessage(flags, tag, pingCode, buffer, bodyOffset, bodyCount);

@@ -8,7 +8,7 @@ internal sealed record TransportTimings(int TokenTimeoutMilliseconds, int AckTim
 {
     /// <summary>The limits of the protocol.</summary>
     public static TransportTimings Default { get; } = new(
-        TransportLimits.TokenTimeoutMilliseconds,
-        TransportLimits.AckTimeoutMilliseconds,
-        TransportLimits.ClientIdWaitMilliseconds);
+        Limits.TokenTimeoutMilliseconds,
+        Limits.AckTimeoutMilliseconds,
+        Limits.ClientIdWaitMilliseconds);
 }

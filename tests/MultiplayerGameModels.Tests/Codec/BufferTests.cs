@@ -10,7 +10,7 @@ public class BufferTests
     {
         string text = new('\u00E9', 50_000);
         using var writer = new MessageWriter();
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++)
         {
             writer.WriteInt32(i);
         }
@@ -18,9 +18,9 @@ public class BufferTests
         writer.WriteString(text);
         writer.WriteByte(0x7E);
 
-        byte[] body = writer.ToArray();
+        var body = writer.ToArray();
         Assert.Equal(300 * 4 + 4 + 100_000 + 1, body.Length);
-        for (int i = 0; i < 300; i++)
+        for (var i = 0; i < 300; i++)
         {
             Assert.Equal(i, BinaryPrimitives.ReadInt32BigEndian(body.AsSpan(i * 4)));
         }
@@ -51,7 +51,7 @@ public class BufferTests
     [Fact]
     public void Reader_over_a_segment_sees_only_the_segment()
     {
-        byte[] buffer = Hex.Bytes("AA BB 0000012C CC");
+        var buffer = Hex.Bytes("AA BB 0000012C CC");
         var reader = new MessageReader(new ArraySegment<byte>(buffer, 2, 4));
 
         Assert.Equal(4, reader.Length);

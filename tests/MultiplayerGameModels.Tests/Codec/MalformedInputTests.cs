@@ -37,12 +37,12 @@ public class MalformedInputTests
     public void Failed_read_reports_and_consumes_nothing(ValueKind kind, string hex, int skip, string failure, int first, int second)
     {
         var reader = new MessageReader(Hex.Bytes(hex));
-        for (int i = 0; i < skip; i++)
+        for (var i = 0; i < skip; i++)
         {
             reader.ReadByte();
         }
 
-        Exception error = Assert.ThrowsAny<Exception>(() => ValueCodec.Read(reader, kind));
+        var error = Assert.ThrowsAny<Exception>(() => ValueCodec.Read(reader, kind));
 
         if (failure == NegativeCount)
         {

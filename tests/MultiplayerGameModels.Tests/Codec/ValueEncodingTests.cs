@@ -37,7 +37,7 @@ public class ValueEncodingTests
         Assert.Equal(writer.WrittenSpan.Length, writer.Length);
 
         var reader = new MessageReader(Hex.Bytes(hex));
-        object read = ValueCodec.Read(reader, kind);
+        var read = ValueCodec.Read(reader, kind);
         Assert.True(ValueCodec.Same(value, read), $"read {RecordFields.Show(read)}");
         Assert.Equal(reader.Length, reader.Position);
     }
@@ -54,15 +54,15 @@ public class ValueEncodingTests
     [InlineData(ValueKind.Float64, 0x8000000000000000ul)]
     public void Float_bits_pass_unchanged(ValueKind kind, ulong bits)
     {
-        bool single = kind == ValueKind.Float32;
-        object value = single ? (object)BitConverter.UInt32BitsToSingle((uint)bits) : BitConverter.UInt64BitsToDouble(bits);
-        string wire = single ? ((uint)bits).ToString("X8") : bits.ToString("X16");
+        var single = kind == ValueKind.Float32;
+        var value = single ? (object)BitConverter.UInt32BitsToSingle((uint)bits) : BitConverter.UInt64BitsToDouble(bits);
+        var wire = single ? ((uint)bits).ToString("X8") : bits.ToString("X16");
 
         using var writer = new MessageWriter();
         ValueCodec.Write(writer, kind, value);
         Assert.Equal(wire, Hex.Of(writer.WrittenSpan));
 
-        object read = ValueCodec.Read(new MessageReader(writer.ToArray()), kind);
+        var read = ValueCodec.Read(new MessageReader(writer.ToArray()), kind);
         Assert.True(ValueCodec.Same(value, read), $"read {RecordFields.Show(read)}");
     }
 
@@ -103,7 +103,7 @@ public class ValueEncodingTests
     [InlineData("00000004 3DD8 00DE", @"\uD83D\uDE00")]
     public void Malformed_text_decodes_leniently(string hex, string escaped)
     {
-        byte[] body = Hex.Bytes(hex);
+        var body = Hex.Bytes(hex);
         var reader = new MessageReader(body);
         Assert.Equal(Regex.Unescape(escaped), reader.ReadString());
         Assert.Equal(body.Length, reader.Position);
@@ -117,7 +117,7 @@ public class ValueEncodingTests
         using var writer = new MessageWriter();
         writer.WriteInt32(7);
         writer.WriteString("ab");
-        string before = Hex.Of(writer.WrittenSpan);
+        var before = Hex.Of(writer.WrittenSpan);
 
         Assert.Throws<ArgumentNullException>(() => ValueCodec.Write(writer, kind, null));
 

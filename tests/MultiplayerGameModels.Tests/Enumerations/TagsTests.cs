@@ -8,7 +8,7 @@ public class TagsTests
     [Fact]
     public void Tag_has_43_members_that_fit_the_16_bit_tag()
     {
-        int[] values = Enum.GetValues<Tag>().Select(t => (int)t).ToArray();
+        var values = Enum.GetValues<Tag>().Select(t => (int)t).ToArray();
         Assert.Equal(43, values.Length);
         Assert.Equal(43, values.Distinct().Count());
         Assert.Equal(0, values.Min());
@@ -19,7 +19,7 @@ public class TagsTests
     [Fact]
     public void Every_enumeration_is_a_32_bit_integer()
     {
-        Type[] enums = typeof(MultiplayerGameModels.Tags).GetNestedTypes();
+        var enums = typeof(MultiplayerGameModels.Tags).GetNestedTypes();
         Assert.Equal(["ApplicationType", "JoinRoomState", "Menus", "Tag"], enums.Select(t => t.Name).Order(StringComparer.Ordinal));
         Assert.All(enums, e => Assert.Equal(typeof(int), Enum.GetUnderlyingType(e)));
     }

@@ -8,7 +8,7 @@ public class RecordContractTests
     [Fact]
     public void The_table_holds_every_record_of_the_library()
     {
-        Type[] inTable = RecordTable.AllTypes.OrderBy(t => t.Name, StringComparer.Ordinal).ToArray();
+        var inTable = RecordTable.AllTypes.OrderBy(t => t.Name, StringComparer.Ordinal).ToArray();
         Assert.Equal(29, inTable.Length);
         Assert.Equal(RecordFields.AllRecordTypes(), inTable);
     }
@@ -20,13 +20,13 @@ public class RecordContractTests
         Assert.True(type.IsPublic && type.IsClass && !type.IsAbstract);
         Assert.Equal(typeof(object), type.BaseType);
         Assert.Equal([typeof(ISerializableRecord)], type.GetInterfaces());
-        ConstructorInfo ctor = Assert.Single(type.GetConstructors());
+        var ctor = Assert.Single(type.GetConstructors());
         Assert.Empty(ctor.GetParameters());
         Assert.Empty(type.GetProperties());
 
         Assert.Equal(declared ?? wire, RecordFields.Declared(type).Select(f => f.Name));
 
-        ISerializableRecord fresh = RecordFields.New(type);
+        var fresh = RecordFields.New(type);
         Assert.All(RecordFields.Declared(type), f => Assert.Null(f.FieldType.IsValueType ? NonDefault(f.GetValue(fresh)) : f.GetValue(fresh)));
     }
 
@@ -35,10 +35,10 @@ public class RecordContractTests
     public void Fields_travel_in_wire_order(Type type, string[] wire, string[]? declared)
     {
         _ = declared;
-        FieldInfo[] fields = RecordFields.Named(type, wire);
-        ISerializableRecord record = Distinct(type);
+        var fields = RecordFields.Named(type, wire);
+        var record = Distinct(type);
 
-        byte[] expected = fields.SelectMany(f => RecordFields.Encode(f, f.GetValue(record))).ToArray();
+        var expected = fields.SelectMany(f => RecordFields.Encode(f, f.GetValue(record))).ToArray();
 
         Assert.Equal(Hex.Of(expected), Hex.Of(RecordFields.Serialize(record)));
         RecordFields.AssertSame(record, RecordFields.Read(new MessageReader(expected), type));
@@ -49,10 +49,10 @@ public class RecordContractTests
     public void A_new_record_writes_its_leading_numbers_then_fails_at_the_first_text(Type type, string[] wire, string[]? declared)
     {
         _ = declared;
-        FieldInfo[] fields = RecordFields.Named(type, wire);
-        ISerializableRecord fresh = RecordFields.New(type);
-        FieldInfo[] leading = fields.TakeWhile(f => f.FieldType.IsValueType).ToArray();
-        byte[] leadingBytes = leading.SelectMany(f => RecordFields.Encode(f, f.GetValue(fresh))).ToArray();
+        var fields = RecordFields.Named(type, wire);
+        var fresh = RecordFields.New(type);
+        var leading = fields.TakeWhile(f => f.FieldType.IsValueType).ToArray();
+        var leadingBytes = leading.SelectMany(f => RecordFields.Encode(f, f.GetValue(fresh))).ToArray();
 
         using var writer = new MessageWriter();
         if (leading.Length == fields.Length)
@@ -70,9 +70,9 @@ public class RecordContractTests
     // A value per field that no other field of the record shares, so a swap cannot go unseen.
     internal static ISerializableRecord Distinct(Type type)
     {
-        ISerializableRecord record = RecordFields.New(type);
-        int i = 1;
-        foreach (FieldInfo field in RecordFields.Declared(type))
+        var record = RecordFields.New(type);
+        var i = 1;
+        foreach (var field in RecordFields.Declared(type))
         {
             object value = ValueCodec.KindOf(field.FieldType) switch
             {

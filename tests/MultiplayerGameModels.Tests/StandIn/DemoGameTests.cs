@@ -7,36 +7,36 @@ namespace MultiplayerGameModels.Tests.StandIn;
 // The scripted game answers what the controller sends, over a real client component.
 public sealed class DemoGameTests : IDisposable
 {
-    private readonly LoopbackFixture _fixture = new();
-    private readonly StandInGameServer _server;
-    private readonly MessageClient _client;
-    private readonly List<(Tags.Tag Tag, TaggedMessage Message)> _heard = new();
+    private readonly LoopbackFixture fixture = new();
+    private readonly StandInGameServer server;
+    private readonly MessageClient client;
+    private readonly List<(Tags.Tag Tag, TaggedMessage Message)> heard = new();
 
     public DemoGameTests()
     {
-        _server = _fixture.Server();
-        _ = new DemoGame(_server);
-        _client = _fixture.Component(c =>
+        server = fixture.Server();
+        _ = new DemoGame(server);
+        client = fixture.Component(c =>
         {
-            c.port = (ushort)_server.Port;
+            c.port = (ushort)server.Port;
             c.connectAtStart = true;
         });
-        _client.messageReceived += (_, data) => _heard.Add(((Tags.Tag)data.Tag, data.GetMessage()));
-        _fixture.Driver.Step();
+        client.messageReceived += (_, data) => heard.Add(((Tags.Tag)data.Tag, data.GetMessage()));
+        fixture.Driver.Step();
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => fixture.Dispose();
 
     private void Send(Tags.Tag tag, ISerializableRecord record) =>
-        Assert.True(_client.Send(TaggedMessage.Create(tag, record), DeliveryMode.Reliable));
+        Assert.True(client.Send(TaggedMessage.Create(tag, record), DeliveryMode.Reliable));
 
     // Sends, then steps frames until count answers more have been handed over; returns them.
     private List<(Tags.Tag Tag, TaggedMessage Message)> Ask(Tags.Tag tag, ISerializableRecord record, int answers)
     {
-        int before = _heard.Count;
+        var before = heard.Count;
         Send(tag, record);
-        _fixture.StepUntil(() => _heard.Count >= before + answers, $"{answers} answers to {tag}");
-        return _heard.Skip(before).ToList();
+        fixture.StepUntil(() => heard.Count >= before + answers, $"{answers} answers to {tag}");
+        return heard.Skip(before).ToList();
     }
 
     private static T Read<T>((Tags.Tag Tag, TaggedMessage Message) heard)
@@ -64,7 +64,7 @@ public sealed class DemoGameTests : IDisposable
         var modes = Ask(Tags.Tag.SEND_BUTTON_DATA, new ButtonData { actionName = "play", actionMenuId = "" }, 1).Single();
         Assert.Equal("game-modes", Read<MenuData>(modes).codeName);
 
-        string song = DemoCatalog.Songs[2].codeName!;
+        var song = DemoCatalog.Songs[2].codeName!;
         var coaches = Read<MenuData>(Ask(Tags.Tag.SEND_BUTTON_DATA, new ButtonData { actionName = "select-song", actionMenuId = song }, 1).Single());
         Assert.Equal(("coach-selection", DemoCatalog.Songs[2].coachesCount.ToString()), (coaches.codeName, coaches.info));
 
@@ -76,19 +76,19 @@ public sealed class DemoGameTests : IDisposable
         Assert.Equal(Tags.Tag.SEND_SONG_START_DATA_TO_DEVICES, dance[1].Tag);
 
         // Samples of another player earn nothing; the logged-in player's earn a star per second.
-        int before = _heard.Count;
-        for (int i = 0; i < DemoGame.SamplesPerStar; i++)
+        var before = heard.Count;
+        for (var i = 0; i < DemoGame.SamplesPerStar; i++)
         {
             Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "someone-else", motion = 2f });
         }
 
-        for (int i = 0; i < 2 * DemoGame.SamplesPerStar; i++)
+        for (var i = 0; i < 2 * DemoGame.SamplesPerStar; i++)
         {
             Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p2", motion = 1.5f });
         }
 
-        _fixture.StepUntil(() => _heard.Count == before + 2, "two stars");
-        Assert.All(_heard.Skip(before), h => Assert.Equal((Tags.Tag.RECEIVE_STAR, "p2"), (h.Tag, Read<PlayerIdData>(h).playerId)));
+        fixture.StepUntil(() => heard.Count == before + 2, "two stars");
+        Assert.All(heard.Skip(before), h => Assert.Equal((Tags.Tag.RECEIVE_STAR, "p2"), (h.Tag, Read<PlayerIdData>(h).playerId)));
     }
 
     [Fact]

@@ -10,36 +10,36 @@ namespace MultiplayerGameModels.Tests.StandIn;
 // The stand-in holds up to clients that vanish, stall, never read or send bodies that do not decode.
 public sealed class StandInServerTests : IDisposable
 {
-    private readonly LoopbackFixture _fixture = new();
-    private readonly ConcurrentQueue<string> _log = new();
-    private readonly StandInGameServer _server;
+    private readonly LoopbackFixture fixture = new();
+    private readonly ConcurrentQueue<string> log = new();
+    private readonly StandInGameServer server;
 
     public StandInServerTests()
     {
-        _server = _fixture.Server(log: _log.Enqueue);
+        server = fixture.Server(log: log.Enqueue);
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => fixture.Dispose();
 
     private Socket Tcp(int receiveBuffer = 0)
     {
-        var socket = _fixture.Own(new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp));
+        var socket = fixture.Own(new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp));
         if (receiveBuffer > 0)
         {
             socket.ReceiveBufferSize = receiveBuffer;
         }
 
         socket.ReceiveTimeout = (int)LoopbackFixture.Limit.TotalMilliseconds;
-        socket.Connect(_server.EndPoint);
+        socket.Connect(server.EndPoint);
         return socket;
     }
 
     private static byte[] Token(Socket tcp)
     {
         var token = new byte[9];
-        for (int at = 0; at < token.Length;)
+        for (var at = 0; at < token.Length;)
         {
-            int read = tcp.Receive(token, at, token.Length - at, SocketFlags.None);
+            var read = tcp.Receive(token, at, token.Length - at, SocketFlags.None);
             Assert.NotEqual(0, read);
             at += read;
         }
@@ -50,39 +50,39 @@ public sealed class StandInServerTests : IDisposable
     // The handshake by hand, so the test decides what the client does afterwards.
     private void Handshake(Socket tcp)
     {
-        byte[] token = Token(tcp);
-        var udp = _fixture.Own(new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp));
+        var token = Token(tcp);
+        var udp = fixture.Own(new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp));
         udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        udp.Connect(_server.EndPoint);
+        udp.Connect(server.EndPoint);
         udp.ReceiveTimeout = (int)LoopbackFixture.Limit.TotalMilliseconds;
         udp.Send(token);
         Assert.Equal(1, udp.Receive(new byte[16]));
     }
 
     private void WaitForNothingHeld() => LoopbackFixture.WaitUntil(
-        () => _server.LiveClientCount == 0 && _server.PendingTokenCount == 0, "the server to forget every client");
+        () => server.LiveClientCount == 0 && server.PendingTokenCount == 0, "the server to forget every client");
 
     [Fact]
     public void Clients_that_vanish_in_the_handshake_are_forgotten()
     {
-        for (int i = 0; i < 50; i++)
+        for (var i = 0; i < 50; i++)
         {
-            using Socket tcp = Tcp();
+            using var tcp = Tcp();
             if (i % 2 == 0)
             {
                 Token(tcp);
             }
         }
 
-        LoopbackFixture.WaitUntil(() => _server.Clients.Count(c => c.IsClosed) == 50, "the server to see 50 clients close");
+        LoopbackFixture.WaitUntil(() => server.Clients.Count(c => c.IsClosed) == 50, "the server to see 50 clients close");
         WaitForNothingHeld();
     }
 
     [Fact]
     public void A_handshake_that_does_not_finish_in_time_is_dropped_and_forgotten()
     {
-        _server.HandshakeTimeout = TimeSpan.FromMilliseconds(300);
-        Socket tcp = Tcp();
+        server.HandshakeTimeout = TimeSpan.FromMilliseconds(300);
+        var tcp = Tcp();
         Token(tcp);
 
         // Never echoed: the server ends the connection (an end of stream, or a reset).
@@ -95,23 +95,23 @@ public sealed class StandInServerTests : IDisposable
         }
 
         WaitForNothingHeld();
-        Assert.Contains(_log, l => l.EndsWith("handshake not finished within 0.3 s, dropping the client"));
+        Assert.Contains(log, l => l.EndsWith("handshake not finished within 0.3 s, dropping the client"));
     }
 
     [Fact]
     public void After_the_IDs_wrap_a_new_client_gets_one_no_connected_client_holds()
     {
-        var first = _fixture.TransportClient();
-        StandInClient one = _fixture.Connected(first, _server);
-        _server.LastClientId = ushort.MaxValue - 1;
-        StandInClient last = _fixture.Connected(_fixture.TransportClient(), _server, nth: 2);
-        var wrapped = _fixture.TransportClient();
-        StandInClient next = _fixture.Connected(wrapped, _server, nth: 3);
+        var first = fixture.TransportClient();
+        var one = fixture.Connected(first, server);
+        server.LastClientId = ushort.MaxValue - 1;
+        var last = fixture.Connected(fixture.TransportClient(), server, nth: 2);
+        var wrapped = fixture.TransportClient();
+        var next = fixture.Connected(wrapped, server, nth: 3);
 
         Assert.Equal((1, ushort.MaxValue, 2), (one.Id, last.Id, next.Id));
         Assert.Equal(2, wrapped.ClientId);
         var inbox = Inbox.Of(wrapped);
-        _server.Send(next.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "yours" });
+        server.Send(next.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "yours" });
         Assert.Equal("yours", inbox.Take().Message.GetReader().ReadRecord<MessageData>().message);
     }
 
@@ -119,42 +119,42 @@ public sealed class StandInServerTests : IDisposable
     public async Task A_client_that_never_reads_is_dropped_and_holds_up_nobody_else()
     {
         const int count = 100;
-        _server.MaxQueuedBytesPerClient = 1024 * 1024;
+        server.MaxQueuedBytesPerClient = 1024 * 1024;
         Handshake(Tcp(receiveBuffer: 4096));
-        var reader = _fixture.TransportClient();
+        var reader = fixture.TransportClient();
         var inbox = Inbox.Of(reader);
-        StandInClient reading = _fixture.Connected(reader, _server, nth: 2);
-        StandInClient stalled = _server.Clients.First();
+        var reading = fixture.Connected(reader, server, nth: 2);
+        var stalled = server.Clients.First();
 
         // 20 MB to both, at the pace the reading client takes them: more than the stalled
         // client's socket buffers and its queue hold.
         var big = new MessageData { message = new string('x', 100_000) };
         await Task.Run(() =>
         {
-            for (int i = 0; i < count; i++)
+            for (var i = 0; i < count; i++)
             {
                 Assert.True(StandInGameServer.WaitUntil(() => reading.QueuedBytes < 512 * 1024, LoopbackFixture.Limit));
-                _server.Broadcast(Tags.Tag.RECEIVE_MESSAGE_DATA, big);
+                server.Broadcast(Tags.Tag.RECEIVE_MESSAGE_DATA, big);
             }
         }).WaitAsync(LoopbackFixture.Limit);
 
         LoopbackFixture.WaitUntil(() => inbox.MessageCount == count, "every message to the reading client");
         Assert.True(stalled.IsClosed);
-        Assert.Single(_log, l => l.StartsWith($"client {stalled.Id}: ") && l.EndsWith("it does not read, dropping the client"));
+        Assert.Single(log, l => l.StartsWith($"client {stalled.Id}: ") && l.EndsWith("it does not read, dropping the client"));
     }
 
     [Fact]
     public void A_body_that_does_not_decode_logs_one_line_with_the_tag_and_the_reason()
     {
-        _ = new DemoGame(_server);
-        var client = _fixture.TransportClient();
-        _fixture.Connected(client, _server);
+        _ = new DemoGame(server);
+        var client = fixture.TransportClient();
+        fixture.Connected(client, server);
 
         // A login whose text count says 8 bytes follow, and none do.
         client.Send(TaggedMessage.FromEnvelope([0, 0, (byte)Tags.Tag.USER_LOGIN, 0, 0, 0, 8]), DeliveryMode.Reliable);
-        LoopbackFixture.WaitUntil(() => _log.Any(l => l.Contains("tag 10")), "the log line");
+        LoopbackFixture.WaitUntil(() => log.Any(l => l.Contains("tag 10")), "the log line");
 
-        string line = Assert.Single(_log, l => l.Contains("tag 10"));
+        var line = Assert.Single(log, l => l.Contains("tag 10"));
         Assert.StartsWith("client 1: tag 10: body does not decode: Failed to read data from reader", line);
         Assert.DoesNotContain('\n', line);
     }

@@ -46,17 +46,17 @@ internal static class Generators
     /// <summary>Records of the given type with every field generated.</summary>
     public static Gen<ISerializableRecord> Record(Type type)
     {
-        FieldInfo[] fields = RecordFields.Declared(type);
-        Gen<object?[]> values = Gen.Const(Array.Empty<object?>());
-        foreach (FieldInfo field in fields)
+        var fields = RecordFields.Declared(type);
+        var values = Gen.Const(Array.Empty<object?>());
+        foreach (var field in fields)
         {
             values = Gen.Select(values, Field(field.FieldType), (earlier, value) => (object?[])[.. earlier, value]);
         }
 
         return values.Select(vs =>
         {
-            ISerializableRecord record = RecordFields.New(type);
-            for (int i = 0; i < fields.Length; i++)
+            var record = RecordFields.New(type);
+            for (var i = 0; i < fields.Length; i++)
             {
                 fields[i].SetValue(record, vs[i]);
             }

@@ -59,10 +59,10 @@ internal static class RecordFields
     public static void AssertSame(object expected, object actual)
     {
         Assert.Equal(expected.GetType(), actual.GetType());
-        foreach (FieldInfo field in Declared(expected.GetType()))
+        foreach (var field in Declared(expected.GetType()))
         {
-            object? e = field.GetValue(expected);
-            object? a = field.GetValue(actual);
+            var e = field.GetValue(expected);
+            var a = field.GetValue(actual);
             Assert.True(ValueCodec.Same(e, a), $"{field.Name}: expected {Show(e)}, got {Show(a)}");
         }
     }
@@ -70,7 +70,7 @@ internal static class RecordFields
     public static string Describe(object record)
     {
         var text = new StringBuilder(record.GetType().Name).Append(" {");
-        foreach (FieldInfo field in Declared(record.GetType()))
+        foreach (var field in Declared(record.GetType()))
         {
             text.Append(' ').Append(field.Name).Append('=').Append(Show(field.GetValue(record))).Append(';');
         }

@@ -17,11 +17,11 @@ public sealed class FrameAssemblerTests
     private static (List<byte[]> Envelopes, FrameFault Fault) Feed(FrameAssembler frames, byte[] stream, int readSize)
     {
         var envelopes = new List<byte[]>();
-        for (int at = 0; at < stream.Length;)
+        for (var at = 0; at < stream.Length;)
         {
             // Like a socket read: at most readSize, and at most the room offered.
-            Memory<byte> room = frames.Writable();
-            int put = Math.Min(Math.Min(readSize, stream.Length - at), room.Length);
+            var room = frames.Writable();
+            var put = Math.Min(Math.Min(readSize, stream.Length - at), room.Length);
             stream.AsSpan(at, put).CopyTo(room.Span);
             frames.Advance(put);
             at += put;
@@ -48,7 +48,7 @@ public sealed class FrameAssemblerTests
     [InlineData(4096)]
     public void Frames_come_out_whole_and_in_order_however_the_reads_split_them(int readSize)
     {
-        byte[] big = Enumerable.Range(0, 100_000).Select(i => (byte)i).ToArray();
+        var big = Enumerable.Range(0, 100_000).Select(i => (byte)i).ToArray();
         byte[] stream = [.. Frame(0, 0, 3), .. Frame([0, 0, 4, .. big]), .. Frame(0x60, 0, 4, 0, 7), .. Frame(0, 0, 10, 0xAB)];
 
         var (envelopes, fault) = Feed(new FrameAssembler(initialLength: 64), stream, readSize);
@@ -82,7 +82,7 @@ public sealed class FrameAssemblerTests
     [Fact]
     public void A_frame_at_the_limit_is_taken()
     {
-        byte[] envelope = new byte[1024 * 1024];
+        var envelope = new byte[1024 * 1024];
         var (envelopes, fault) = Feed(new FrameAssembler(), Frame(envelope), 64 * 1024);
         Assert.Equal(FrameFault.None, fault);
         Assert.Single(envelopes);

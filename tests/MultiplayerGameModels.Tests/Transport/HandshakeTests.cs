@@ -8,18 +8,18 @@ namespace MultiplayerGameModels.Tests.Transport;
 
 public sealed class HandshakeTests : IDisposable
 {
-    private readonly LoopbackFixture _fixture = new();
+    private readonly LoopbackFixture fixture = new();
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void A_server_that_plays_by_the_rules_gets_its_token_echoed_and_gives_the_client_its_ID()
     {
-        var server = _fixture.Server();
-        var client = _fixture.TransportClient();
+        var server = fixture.Server();
+        var client = fixture.TransportClient();
         var inbox = Inbox.Of(client);
 
-        StandInClient seen = _fixture.Connected(client, server);
+        var seen = fixture.Connected(client, server);
 
         Assert.Equal(ConnectionState.Connected, client.State);
         Assert.Equal(seen.Id, client.ClientId);
@@ -51,8 +51,8 @@ public sealed class HandshakeTests : IDisposable
     public void Each_broken_handshake_fails_the_connect_with_its_text_and_code_and_raises_no_disconnect(
         Misbehaviour misbehaviour, string? text, SocketError code, bool serverSeesShutdown)
     {
-        var server = _fixture.Server(misbehaviour);
-        var client = _fixture.TransportClient();
+        var server = fixture.Server(misbehaviour);
+        var client = fixture.TransportClient();
         var inbox = Inbox.Of(client);
 
         var error = Assert.ThrowsAny<SocketException>(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: false));
@@ -81,8 +81,8 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public void A_refused_TCP_connect_fails_with_its_text_and_the_socket_error_inside()
     {
-        var client = _fixture.TransportClient();
-        var error = Assert.Throws<ConnectionException>(() => client.Connect(IPAddress.Loopback, _fixture.RefusingPort(), noDelay: false));
+        var client = fixture.TransportClient();
+        var error = Assert.Throws<ConnectionException>(() => client.Connect(IPAddress.Loopback, fixture.RefusingPort(), noDelay: false));
 
         Assert.Equal("Unable to establish TCP connection to remote server.", error.Message);
         Assert.Equal(SocketError.ConnectionRefused, error.SocketErrorCode);
@@ -103,8 +103,8 @@ public sealed class HandshakeTests : IDisposable
     [InlineData("80 00 00 01 02", DeliveryMode.Unreliable, 258)]
     public async Task A_Configure_on_either_channel_sets_the_client_ID_and_ends_the_wait(string bytes, DeliveryMode channel, int id)
     {
-        var server = _fixture.Server(Misbehaviour.NoConfigure);
-        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var server = fixture.Server(Misbehaviour.NoConfigure);
+        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
         var (connect, seen) = ConnectWithoutConfigure(server, client);
 
         if (channel == DeliveryMode.Reliable)
@@ -124,12 +124,12 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public async Task A_Configure_too_short_for_an_ID_is_logged_and_reading_goes_on()
     {
-        var server = _fixture.Server(Misbehaviour.NoConfigure);
-        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var server = fixture.Server(Misbehaviour.NoConfigure);
+        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
         var (connect, seen) = ConnectWithoutConfigure(server, client);
 
         server.SendRaw(seen.Id, Hex.Bytes("00 00 00 04 80 00 00 07"));
-        LoopbackFixture.WaitUntil(() => _fixture.Log.Lines.Any(l => l.Level == GrooveRemote.Engine.LogLevel.Warning && l.Text.StartsWith("Ignored a Configure command without a client ID")), "the log line");
+        LoopbackFixture.WaitUntil(() => fixture.Log.Lines.Any(l => l.Level == GrooveRemote.Engine.LogLevel.Warning && l.Text.StartsWith("Ignored a Configure command without a client ID")), "the log line");
         Assert.Equal(0, client.ClientId);
         server.SendRaw(seen.Id, Hex.Bytes("00 00 00 05 80 00 00 00 09"));
 
@@ -140,10 +140,10 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public async Task A_second_connect_closes_the_first_without_an_event_and_keeps_the_old_ID_until_the_new_Configure()
     {
-        var server = _fixture.Server();
-        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var server = fixture.Server();
+        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
         var inbox = Inbox.Of(client);
-        StandInClient first = _fixture.Connected(client, server);
+        var first = fixture.Connected(client, server);
 
         server.Misbehaviour = Misbehaviour.NoConfigure;
         var (connect, second) = ConnectWithoutConfigure(server, client, nth: 2);
@@ -159,8 +159,8 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public async Task A_send_while_the_handshake_runs_reaches_the_socket()
     {
-        var server = _fixture.Server(Misbehaviour.NoUdpAck, captureRaw: true);
-        var client = _fixture.TransportClient(LoopbackFixture.Fast with { AckTimeoutMilliseconds = 5000 });
+        var server = fixture.Server(Misbehaviour.NoUdpAck, captureRaw: true);
+        var client = fixture.TransportClient(LoopbackFixture.Fast with { AckTimeoutMilliseconds = 5000 });
         var connect = Task.Run(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: true));
         LoopbackFixture.WaitUntil(() => server.Clients.SingleOrDefault()?.EchoedToken is not null, "the token echo");
         Assert.Equal(ConnectionState.Connecting, client.State);
@@ -176,8 +176,8 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public async Task Closing_the_client_fails_a_connect_that_waits_for_its_ID_at_once()
     {
-        var server = _fixture.Server(Misbehaviour.NoConfigure);
-        var client = _fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 });
+        var server = fixture.Server(Misbehaviour.NoConfigure);
+        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 });
         var (connect, seen) = ConnectWithoutConfigure(server, client);
         LoopbackFixture.WaitUntil(() => client.State == ConnectionState.Connected, "the handshake to end");
 
@@ -191,8 +191,8 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public void Closing_the_client_while_a_background_connect_holds_a_connection_not_yet_published_fails_that_connect()
     {
-        var server = _fixture.Server();
-        var client = _fixture.TransportClient();
+        var server = fixture.Server();
+        var client = fixture.TransportClient();
         using var held = new ManualResetEventSlim();
         using var go = new ManualResetEventSlim();
         client.beforePublishing = () =>

@@ -6,22 +6,22 @@ namespace MultiplayerGameModels.Tests.Transport;
 /// <summary>What a client's events delivered: copies of the messages and the disconnects, with the thread and frame each came on.</summary>
 internal sealed class Inbox
 {
-    private readonly BlockingCollection<Delivered> _messages = new();
-    private readonly BlockingCollection<Ended> _disconnects = new();
-    private readonly Func<long> _frame;
+    private readonly BlockingCollection<Delivered> messages = new();
+    private readonly BlockingCollection<Ended> disconnects = new();
+    private readonly Func<long> frame;
 
     private Inbox(Func<long> frame)
     {
-        _frame = frame;
+        this.frame = frame;
     }
 
     public sealed record Delivered(TaggedMessage Message, DeliveryMode Mode, int Thread, long Frame);
 
     public sealed record Ended(DisconnectedEventArgs Data, int Thread, long Frame);
 
-    public int MessageCount => _messages.Count;
+    public int MessageCount => messages.Count;
 
-    public int DisconnectCount => _disconnects.Count;
+    public int DisconnectCount => disconnects.Count;
 
     /// <summary>Handler that raises while the message with this tag is handed over.</summary>
     public ushort? ThrowOnTag { get; set; }
@@ -47,22 +47,22 @@ internal sealed class Inbox
 
     public Delivered Take()
     {
-        Assert.True(_messages.TryTake(out var delivered, LoopbackFixture.Limit), "No message arrived in time.");
+        Assert.True(messages.TryTake(out var delivered, LoopbackFixture.Limit), "No message arrived in time.");
         return delivered!;
     }
 
     public Ended TakeDisconnect()
     {
-        Assert.True(_disconnects.TryTake(out var ended, LoopbackFixture.Limit), "No disconnect arrived in time.");
+        Assert.True(disconnects.TryTake(out var ended, LoopbackFixture.Limit), "No disconnect arrived in time.");
         return ended!;
     }
 
-    public Delivered[] Drain() => Enumerable.Range(0, _messages.Count).Select(_ => _messages.Take()).ToArray();
+    public Delivered[] Drain() => Enumerable.Range(0, messages.Count).Select(_ => messages.Take()).ToArray();
 
     private void Message(object? sender, MessageReceivedEventArgs data)
     {
-        var delivered = new Delivered(data.GetMessage(), data.SendMode, Environment.CurrentManagedThreadId, _frame());
-        _messages.Add(delivered);
+        var delivered = new Delivered(data.GetMessage(), data.SendMode, Environment.CurrentManagedThreadId, frame());
+        messages.Add(delivered);
         OnDelivered?.Invoke(delivered);
         if (data.Tag == ThrowOnTag)
         {
@@ -71,5 +71,5 @@ internal sealed class Inbox
     }
 
     private void Disconnect(object? sender, DisconnectedEventArgs data) =>
-        _disconnects.Add(new Ended(data, Environment.CurrentManagedThreadId, _frame()));
+        disconnects.Add(new Ended(data, Environment.CurrentManagedThreadId, frame()));
 }

@@ -23,13 +23,13 @@ internal sealed class LoopbackFixture : IDisposable
     /// <summary>The shipped bounds without the time budget, which a loaded machine could reach in a test that waits inside a handler.</summary>
     public static readonly HandOverBounds NoBudget = HandOverBounds.Default with { BudgetMilliseconds = 60_000 };
 
-    private readonly List<StandInGameServer> _servers = new();
-    private readonly List<Socket> _sockets = new();
-    private readonly List<TransportClient> _clients = new();
-    private readonly List<SceneObject> _components = new();
-    private readonly ConcurrentQueue<LogLine> _errors = new();
-    private HeadlessDriver? _driver;
-    private bool _errorsExpected;
+    private readonly List<StandInGameServer> servers = new();
+    private readonly List<Socket> sockets = new();
+    private readonly List<TransportClient> clients = new();
+    private readonly List<SceneObject> components = new();
+    private readonly ConcurrentQueue<LogLine> errors = new();
+    private HeadlessDriver? driver;
+    private bool errorsExpected;
 
     /// <summary>A device log for inner clients that run without the engine.</summary>
     public DeviceLog Log { get; } = new() { WriteToConsole = false };
@@ -44,31 +44,31 @@ internal sealed class LoopbackFixture : IDisposable
     {
         get
         {
-            if (_driver is null)
+            if (driver is null)
             {
-                _driver = new HeadlessDriver(new SceneCatalog().Add("Empty", _ => { }));
-                _driver.Runtime.Log.LineWritten += Watch;
-                _driver.Load("Empty");
+                driver = new HeadlessDriver(new SceneCatalog().Add("Empty", _ => { }));
+                driver.Runtime.Log.LineWritten += Watch;
+                driver.Load("Empty");
             }
 
-            return _driver;
+            return driver;
         }
     }
 
     /// <summary>Lets error lines through at dispose; for tests that cause them on purpose.</summary>
-    public void ExpectErrors() => _errorsExpected = true;
+    public void ExpectErrors() => errorsExpected = true;
 
     public StandInGameServer Server(Misbehaviour misbehaviour = Misbehaviour.None, bool captureRaw = false, Action<string>? log = null)
     {
         var server = new StandInGameServer(log: log) { Misbehaviour = misbehaviour, CaptureRawBytes = captureRaw };
-        _servers.Add(server);
+        servers.Add(server);
         return server;
     }
 
     /// <summary>Closes the socket at dispose.</summary>
     public Socket Own(Socket socket)
     {
-        _sockets.Add(socket);
+        sockets.Add(socket);
         return socket;
     }
 
@@ -76,7 +76,7 @@ internal sealed class LoopbackFixture : IDisposable
     public int RefusingPort()
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        _sockets.Add(socket);
+        sockets.Add(socket);
         socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
@@ -84,7 +84,7 @@ internal sealed class LoopbackFixture : IDisposable
     public TransportClient TransportClient(TransportTimings? timings = null)
     {
         var client = new TransportClient(timings ?? Fast, Log);
-        _clients.Add(client);
+        clients.Add(client);
         return client;
     }
 
@@ -100,7 +100,7 @@ internal sealed class LoopbackFixture : IDisposable
         component.handOver = NoBudget;
         configure?.Invoke(component);
         owner.SetActive(true);
-        _components.Add(owner);
+        components.Add(owner);
         return component;
     }
 
@@ -123,30 +123,30 @@ internal sealed class LoopbackFixture : IDisposable
 
     public void Dispose()
     {
-        if (_driver is not null)
+        if (driver is not null)
         {
-            foreach (var owner in _components)
+            foreach (var owner in components)
             {
                 EngineObject.Destroy(owner);
             }
         }
 
-        foreach (var client in _clients)
+        foreach (var client in clients)
         {
             client.Close();
         }
 
-        foreach (var server in _servers)
+        foreach (var server in servers)
         {
             server.Dispose();
         }
 
-        foreach (var socket in _sockets)
+        foreach (var socket in sockets)
         {
             socket.Dispose();
         }
 
-        if (!_errorsExpected && _errors.TryPeek(out var first))
+        if (!errorsExpected && errors.TryPeek(out var first))
         {
             throw new Xunit.Sdk.XunitException($"Unexpected error line in the device log: {first.Text}");
         }
@@ -156,7 +156,7 @@ internal sealed class LoopbackFixture : IDisposable
     {
         if (line.Level == LogLevel.Error)
         {
-            _errors.Enqueue(line);
+            errors.Enqueue(line);
         }
     }
 }

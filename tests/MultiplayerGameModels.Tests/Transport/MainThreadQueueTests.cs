@@ -90,7 +90,7 @@ public sealed class MainThreadQueueTests
         var queue = Bounded(maxActions: maxActions, maxBytes: maxBytes);
         IReadGate gate = queue;
         var ran = new List<int>();
-        int accepted = 0;
+        var accepted = 0;
         OnAnotherThread(() =>
         {
             while (queue.TryPost(() => { }, bytesEach))
@@ -98,7 +98,7 @@ public sealed class MainThreadQueueTests
                 accepted++;
             }
 
-            int n = accepted;
+            var n = accepted;
             queue.Post(() => ran.Add(n), bytesEach);
         });
 
@@ -106,7 +106,7 @@ public sealed class MainThreadQueueTests
         Assert.Equal(Math.Min(maxActions, (maxBytes + bytesEach - 1) / bytesEach), accepted);
         Assert.Equal(accepted + 1, queue.Count);
         Assert.False(gate.IsOpen);
-        Task open = gate.WhenOpen();
+        var open = gate.WhenOpen();
         Assert.False(open.IsCompleted);
 
         queue.Run();
@@ -122,9 +122,9 @@ public sealed class MainThreadQueueTests
         var ran = new List<int>();
         OnAnotherThread(() =>
         {
-            for (int i = 0; i < 10; i++)
+            for (var i = 0; i < 10; i++)
             {
-                int n = i;
+                var n = i;
                 queue.Post(() => ran.Add(n));
             }
         });
@@ -132,7 +132,7 @@ public sealed class MainThreadQueueTests
         var shares = new List<int>();
         while (queue.Count > 0)
         {
-            int before = ran.Count;
+            var before = ran.Count;
             queue.Run();
             shares.Add(ran.Count - before);
         }
@@ -148,9 +148,9 @@ public sealed class MainThreadQueueTests
         var ran = new List<int>();
         OnAnotherThread(() =>
         {
-            for (int i = 0; i < 3; i++)
+            for (var i = 0; i < 3; i++)
             {
-                int n = i;
+                var n = i;
                 // Each action alone outlasts the budget.
                 queue.Post(() =>
                 {
@@ -173,7 +173,7 @@ public sealed class MainThreadQueueTests
         var queue = Bounded(maxActions: 1);
         IReadGate gate = queue;
         PostFromAnotherThread(queue, () => { });
-        Task open = gate.WhenOpen();
+        var open = gate.WhenOpen();
         Assert.False(open.IsCompleted);
 
         queue.Release();

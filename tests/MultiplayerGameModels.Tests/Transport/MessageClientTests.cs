@@ -8,11 +8,11 @@ namespace MultiplayerGameModels.Tests.Transport;
 
 public sealed class MessageClientTests : IDisposable
 {
-    private readonly LoopbackFixture _fixture = new();
+    private readonly LoopbackFixture fixture = new();
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => fixture.Dispose();
 
-    private HeadlessDriver Driver => _fixture.Driver;
+    private HeadlessDriver Driver => fixture.Driver;
 
     private IEnumerable<string> Info => Driver.Lines(LogLevel.Info);
 
@@ -23,7 +23,7 @@ public sealed class MessageClientTests : IDisposable
     // A component connected to the server, and the server's view of it.
     private (MessageClient Client, Inbox Inbox, StandInClient Seen) Connected(StandInGameServer server, Action<MessageClient>? configure = null)
     {
-        var client = _fixture.Component(c =>
+        var client = fixture.Component(c =>
         {
             c.port = (ushort)server.Port;
             c.connectAtStart = true;
@@ -46,7 +46,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void The_connect_at_start_runs_before_the_first_frame_and_logs_where_it_connected()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, _, seen) = Connected(server);
 
         Assert.Equal(ConnectionState.Connected, client.ConnectionState);
@@ -57,10 +57,10 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_failed_connect_at_start_is_logged_by_the_engine_and_nothing_else()
     {
-        _fixture.ExpectErrors();
-        var client = _fixture.Component(c =>
+        fixture.ExpectErrors();
+        var client = fixture.Component(c =>
         {
-            c.port = (ushort)_fixture.RefusingPort();
+            c.port = (ushort)fixture.RefusingPort();
             c.connectAtStart = true;
         });
         Driver.Step();
@@ -74,15 +74,15 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_send_before_any_connect_raises_and_sends_nothing()
     {
-        var client = _fixture.Component();
+        var client = fixture.Component();
         Assert.Throws<InvalidOperationException>(() => client.Send(Cards(), DeliveryMode.Reliable));
     }
 
     [Fact]
     public void A_background_connect_completes_on_the_main_thread_at_the_next_hand_over()
     {
-        var server = _fixture.Server();
-        var client = _fixture.Component();
+        var server = fixture.Server();
+        var client = fixture.Component();
         var logThreads = new Dictionary<string, int>();
         Driver.Runtime.Log.LineWritten += line => logThreads[line.Text] = Environment.CurrentManagedThreadId;
         var completions = new List<(Exception? Error, int Thread, long Frame)>();
@@ -95,7 +95,7 @@ public sealed class MessageClientTests : IDisposable
         var completion = Assert.Single(completions);
         Assert.Null(completion.Error);
         Assert.Equal(Driver.Runtime.MainThreadId, completion.Thread);
-        string line = $"Connected to 127.0.0.1 on port {server.Port}.";
+        var line = $"Connected to 127.0.0.1 on port {server.Port}.";
         Assert.NotEqual(Driver.Runtime.MainThreadId, logThreads[line]);
         Assert.Equal(ConnectionState.Connected, client.ConnectionState);
     }
@@ -103,13 +103,13 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_background_connect_without_a_client_ID_hands_the_error_to_the_completion_and_logs_the_failure()
     {
-        var server = _fixture.Server(Misbehaviour.NoConfigure);
-        var client = _fixture.Component();
+        var server = fixture.Server(Misbehaviour.NoConfigure);
+        var client = fixture.Component();
         Exception? error = null;
 
         client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, e => error = e);
 
-        _fixture.StepUntil(() => error is not null, "the completion");
+        fixture.StepUntil(() => error is not null, "the completion");
         Assert.Equal(SocketError.TimedOut, Assert.IsType<ConnectionException>(error).SocketErrorCode);
         Assert.Contains($"Connection failed to 127.0.0.1 on port {server.Port}.", Info);
         Assert.False(client.Send(Cards(), DeliveryMode.Reliable));
@@ -119,7 +119,7 @@ public sealed class MessageClientTests : IDisposable
     public void A_host_that_does_not_resolve_raises_at_once_with_no_completion_and_no_log_line()
     {
         var asked = new List<string>();
-        var client = _fixture.Component(c => c.resolveHost = host =>
+        var client = fixture.Component(c => c.resolveHost = host =>
         {
             asked.Add(host);
             throw new SocketException((int)SocketError.HostNotFound);
@@ -138,8 +138,8 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void The_first_resolved_address_is_the_one_connected_to()
     {
-        var server = _fixture.Server();
-        var client = _fixture.Component(c => c.resolveHost = _ => [IPAddress.Loopback, IPAddress.IPv6Loopback]);
+        var server = fixture.Server();
+        var client = fixture.Component(c => c.resolveHost = _ => [IPAddress.Loopback, IPAddress.IPv6Loopback]);
         client.Connect("game-server", (ushort)server.Port, false);
         Assert.Contains($"Connected to 127.0.0.1 on port {server.Port}.", Info);
     }
@@ -147,7 +147,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void Messages_are_handed_over_at_the_next_frame_in_order_and_later_ones_wait_a_frame()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, inbox, seen) = Connected(server);
         foreach (var name in new[] { "one", "two", "three" })
         {
@@ -167,7 +167,7 @@ public sealed class MessageClientTests : IDisposable
             }
         };
         Driver.Step();
-        long frame = Driver.Runtime.FrameCount;
+        var frame = Driver.Runtime.FrameCount;
         var handed = inbox.Drain();
         Assert.Equal(["one", "two", "three"], handed.Select(d => d.Message.GetReader().ReadRecord<MenuData>().codeName));
         Assert.All(handed, d => Assert.Equal((Driver.Runtime.MainThreadId, frame, DeliveryMode.Reliable), (d.Thread, d.Frame, d.Mode)));
@@ -179,8 +179,8 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_handler_that_raises_is_logged_wrapped_and_the_messages_behind_it_come_next_frame()
     {
-        _fixture.ExpectErrors();
-        var server = _fixture.Server();
+        fixture.ExpectErrors();
+        var server = fixture.Server();
         var (client, inbox, seen) = Connected(server);
         inbox.ThrowOnTag = (ushort)Tags.Tag.RECEIVE_STAR;
         server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" });
@@ -199,7 +199,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void The_received_data_is_valid_only_while_the_handlers_run()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, _, seen) = Connected(server);
         MessageReceivedEventArgs? kept = null;
         client.messageReceived += (_, data) =>
@@ -211,7 +211,7 @@ public sealed class MessageClientTests : IDisposable
         };
         server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "x" });
 
-        _fixture.StepUntil(() => kept is not null, "the message");
+        fixture.StepUntil(() => kept is not null, "the message");
         Assert.Equal((ushort)Tags.Tag.RECEIVE_MESSAGE_DATA, kept!.Tag);
         Assert.Throws<ObjectDisposedException>(() => kept.GetMessage());
     }
@@ -219,7 +219,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_server_that_closes_gives_one_disconnect_with_code_zero_on_the_main_thread_in_the_next_frame()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, inbox, seen) = Connected(server);
 
         server.Drop(seen.Id);
@@ -239,7 +239,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_local_disconnect_raises_its_event_inside_the_call_without_the_server_line()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, inbox, _) = Connected(server);
 
         Assert.True(client.Disconnect());
@@ -252,7 +252,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void Destroying_the_component_closes_the_connection_and_nothing_more_reaches_the_app()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, inbox, seen) = Connected(server);
         server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "late" });
         LoopbackFixture.WaitUntil(() => client.QueuedActions == 1, "a queued message");
@@ -271,7 +271,7 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void Quitting_closes_the_connection_without_an_event()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (_, inbox, seen) = Connected(server);
 
         Driver.Runtime.Quit();
@@ -284,10 +284,10 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void With_events_off_the_main_thread_handlers_and_completions_run_on_socket_and_connect_threads()
     {
-        var server = _fixture.Server();
-        var client = _fixture.Component(c => c.eventsOnMainThread = false);
+        var server = fixture.Server();
+        var client = fixture.Component(c => c.eventsOnMainThread = false);
         var inbox = Inbox.Of(client, Driver.Runtime);
-        string? completionThread = "unset";
+        var completionThread = "unset";
         using var completed = new ManualResetEventSlim();
         client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, _ =>
         {
@@ -304,18 +304,18 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void Logging_received_messages_names_the_tag_and_the_channel()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (_, inbox, seen) = Connected(server, c => c.logReceivedMessages = true);
         server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" }, DeliveryMode.Unreliable);
 
-        _fixture.StepUntil(() => inbox.MessageCount == 1, "the message");
+        fixture.StepUntil(() => inbox.MessageCount == 1, "the message");
         Assert.Contains("Received message with tag 405 (Unreliable)", Info);
     }
 
     [Fact]
     public void The_app_can_send_through_the_component_and_the_game_hears_it()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, _, _) = Connected(server, c => c.noDelay = true);
 
         Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.SEND_COACH_SELECT_DATA, new CoachSelectDataSend { coachId = "2", playerId = "p7" }), DeliveryMode.Reliable));
@@ -327,8 +327,8 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void With_events_off_the_main_thread_a_connect_that_a_destroy_ends_calls_no_completion()
     {
-        var server = _fixture.Server(Misbehaviour.NoConfigure);
-        var client = _fixture.Component(c =>
+        var server = fixture.Server(Misbehaviour.NoConfigure);
+        var client = fixture.Component(c =>
         {
             c.eventsOnMainThread = false;
             c.timings = LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 };
@@ -349,9 +349,9 @@ public sealed class MessageClientTests : IDisposable
     private static byte[] Numbered(int count)
     {
         var bytes = new byte[count * 11];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            Span<byte> frame = bytes.AsSpan(i * 11, 11);
+            var frame = bytes.AsSpan(i * 11, 11);
             System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 7);
             frame[6] = 7;
             System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame[7..], i);
@@ -364,25 +364,25 @@ public sealed class MessageClientTests : IDisposable
     public void A_full_queue_holds_reading_back_until_frames_drain_it_and_every_message_comes_once_in_order()
     {
         const int total = 20_000, capacity = 1000, perFrame = 500;
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, inbox, seen) = Connected(server, c => c.handOver = new HandOverBounds(capacity, 1 << 20, perFrame, 10_000));
-        Connection connection = client.Client.Current!;
+        var connection = client.Client.Current!;
 
         // 220 KB in one write: more than two reads take, all of it in the client's socket.
         server.SendRaw(seen.Id, Numbered(total));
         LoopbackFixture.WaitUntil(() => connection.ReadingPaused, "reading to pause");
         Assert.True(connection.UnreadTcpBytes > 0, "Reading paused with nothing left unread.");
-        int mostQueued = client.QueuedActions;
+        var mostQueued = client.QueuedActions;
 
         var shares = new List<int>();
-        _fixture.StepUntil(() =>
+        fixture.StepUntil(() =>
         {
             shares.Add(inbox.MessageCount - shares.Sum());
             mostQueued = Math.Max(mostQueued, client.QueuedActions);
             return inbox.MessageCount == total;
         }, "every message");
 
-        Assert.InRange(mostQueued, capacity, capacity + 2 * TransportLimits.TcpReadBufferLength / 11);
+        Assert.InRange(mostQueued, capacity, capacity + 2 * Limits.TcpReadBufferLength / 11);
         Assert.All(shares, share => Assert.InRange(share, 0, perFrame));
         var numbers = inbox.Drain().Select(d => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(d.Message.Body));
         Assert.Equal(Enumerable.Range(0, total), numbers);
@@ -393,15 +393,15 @@ public sealed class MessageClientTests : IDisposable
     [Fact]
     public void A_datagram_that_finds_the_queue_full_is_dropped_counted_and_logged_once_while_reliable_ones_wait()
     {
-        var server = _fixture.Server();
+        var server = fixture.Server();
         var (client, inbox, seen) = Connected(server, c => c.handOver = new HandOverBounds(3, 1 << 20, 100, 10_000));
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             server.Send(seen.Id, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = $"r{i}" });
         }
 
         LoopbackFixture.WaitUntil(() => client.QueuedActions == 3, "the queue to fill");
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" }, DeliveryMode.Unreliable);
         }
@@ -413,6 +413,6 @@ public sealed class MessageClientTests : IDisposable
 
         // With room again, the next datagram comes through.
         server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" }, DeliveryMode.Unreliable);
-        _fixture.StepUntil(() => inbox.MessageCount == 1, "the datagram");
+        fixture.StepUntil(() => inbox.MessageCount == 1, "the datagram");
     }
 }

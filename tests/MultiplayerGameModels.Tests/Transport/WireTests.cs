@@ -9,25 +9,25 @@ namespace MultiplayerGameModels.Tests.Transport;
 // What crosses loopback between an inner client and the stand-in, in both directions.
 public sealed class WireTests : IDisposable
 {
-    private readonly LoopbackFixture _fixture = new();
-    private readonly StandInGameServer _server;
-    private readonly TransportClient _client;
-    private readonly Inbox _inbox;
-    private readonly StandInClient _seen;
+    private readonly LoopbackFixture fixture = new();
+    private readonly StandInGameServer server;
+    private readonly TransportClient client;
+    private readonly Inbox inbox;
+    private readonly StandInClient seen;
 
     public WireTests()
     {
-        _server = _fixture.Server(captureRaw: true);
-        _client = _fixture.TransportClient();
-        _inbox = Inbox.Of(_client);
-        _seen = _fixture.Connected(_client, _server);
+        server = fixture.Server(captureRaw: true);
+        client = fixture.TransportClient();
+        inbox = Inbox.Of(client);
+        seen = fixture.Connected(client, server);
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose() => fixture.Dispose();
 
     private static byte[] Frame(string envelope)
     {
-        byte[] bytes = Hex.Bytes(envelope);
+        var bytes = Hex.Bytes(envelope);
         var frame = new byte[4 + bytes.Length];
         BinaryPrimitives.WriteInt32BigEndian(frame, bytes.Length);
         bytes.CopyTo(frame, 4);
@@ -37,11 +37,11 @@ public sealed class WireTests : IDisposable
     [Fact]
     public void A_reliable_send_puts_the_prefix_and_envelope_on_the_wire_back_to_back()
     {
-        Assert.True(_client.Send(TaggedMessage.Create(Tags.Tag.USER_LOGIN, new UserLogin { userId = "ab" }), DeliveryMode.Reliable));
-        Assert.True(_client.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
+        Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.USER_LOGIN, new UserLogin { userId = "ab" }), DeliveryMode.Reliable));
+        Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
 
-        var received = _server.WaitForMessages(2, LoopbackFixture.Limit);
-        Assert.Equal(Hex.Bytes("00 00 00 0B 00 00 0A 00 00 00 04 61 00 62 00  00 00 00 03 00 00 03"), _seen.RawReceived());
+        var received = server.WaitForMessages(2, LoopbackFixture.Limit);
+        Assert.Equal(Hex.Bytes("00 00 00 0B 00 00 0A 00 00 00 04 61 00 62 00  00 00 00 03 00 00 03"), seen.RawReceived());
         Assert.Equal([Tags.Tag.USER_LOGIN, Tags.Tag.GET_SONGS], received.Select(m => m.TagName));
         Assert.Equal("ab", received[0].Read<UserLogin>().userId);
     }
@@ -51,12 +51,12 @@ public sealed class WireTests : IDisposable
     [InlineData((DeliveryMode)2)]
     public void Any_mode_but_reliable_goes_out_as_one_datagram(DeliveryMode mode)
     {
-        Assert.True(_client.Send(TaggedMessage.Create(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "ab", motion = 1f }), mode));
+        Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "ab", motion = 1f }), mode));
 
-        var message = _server.WaitForMessages(1, LoopbackFixture.Limit).Single();
+        var message = server.WaitForMessages(1, LoopbackFixture.Limit).Single();
         Assert.Equal(DeliveryMode.Unreliable, message.Mode);
         Assert.Equal(Hex.Bytes("00 00 00 04 61 00 62 00 3F 80 00 00"), message.Body);
-        Assert.Empty(_seen.RawReceived());
+        Assert.Empty(seen.RawReceived());
     }
 
     [Fact]
@@ -65,13 +65,13 @@ public sealed class WireTests : IDisposable
         const int perThread = 500;
         Parallel.For(0, 4, t =>
         {
-            for (int i = 0; i < perThread; i++)
+            for (var i = 0; i < perThread; i++)
             {
-                _client.Send(TaggedMessage.Create(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = t * perThread + i }), DeliveryMode.Reliable);
+                client.Send(TaggedMessage.Create(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = t * perThread + i }), DeliveryMode.Reliable);
             }
         });
 
-        var received = _server.WaitForMessages(4 * perThread, LoopbackFixture.Limit);
+        var received = server.WaitForMessages(4 * perThread, LoopbackFixture.Limit);
         Assert.Equal(Enumerable.Range(0, 4 * perThread), received.Select(m => m.Read<JoinRoom>().roomID).Order());
         // Sends from one thread keep their order.
         var fromFirst = received.Select(m => m.Read<JoinRoom>().roomID).Where(id => id < perThread);
@@ -81,10 +81,10 @@ public sealed class WireTests : IDisposable
     [Fact]
     public void A_frame_that_arrives_one_byte_per_read_is_put_together()
     {
-        byte[] frame = Frame("00 00 0B 00 00 00 04 61 00 62 00");
-        _server.SendRaw(_seen.Id, frame, pieceLength: 1, pause: TimeSpan.FromMilliseconds(3));
+        var frame = Frame("00 00 0B 00 00 00 04 61 00 62 00");
+        server.SendRaw(seen.Id, frame, pieceLength: 1, pause: TimeSpan.FromMilliseconds(3));
 
-        var delivered = _inbox.Take();
+        var delivered = inbox.Take();
         Assert.Equal(11, delivered.Message.Tag);
         Assert.Equal(DeliveryMode.Reliable, delivered.Mode);
         Assert.Equal("ab", delivered.Message.GetReader().ReadRecord<UserLoginSuccessful>().id);
@@ -93,30 +93,30 @@ public sealed class WireTests : IDisposable
     [Fact]
     public void Two_frames_in_one_read_give_two_messages_in_order()
     {
-        _server.SendRaw(_seen.Id, [.. Frame("00 01 93 00 00 00 02 78 00"), .. Frame("00 01 95 00 00 00 00")]);
+        server.SendRaw(seen.Id, [.. Frame("00 01 93 00 00 00 02 78 00"), .. Frame("00 01 95 00 00 00 00")]);
 
-        Assert.Equal(403, _inbox.Take().Message.Tag);
-        Assert.Equal(405, _inbox.Take().Message.Tag);
+        Assert.Equal(403, inbox.Take().Message.Tag);
+        Assert.Equal(405, inbox.Take().Message.Tag);
     }
 
     [Fact]
     public void Commands_are_consumed_and_pings_of_every_kind_reach_the_event()
     {
-        _server.SendRaw(_seen.Id, [.. Frame("80 00 05 01"), .. Frame("40 00 04 00 03"), .. Frame("60 00 04 00 07 AA"), .. Frame("20 00 04 BB")]);
+        server.SendRaw(seen.Id, [.. Frame("80 00 05 01"), .. Frame("40 00 04 00 03"), .. Frame("60 00 04 00 07 AA"), .. Frame("20 00 04 BB")]);
 
-        var ping = _inbox.Take().Message;
+        var ping = inbox.Take().Message;
         Assert.True(ping.IsPing);
         Assert.Equal(3, ping.PingCode);
-        var ack = _inbox.Take().Message;
+        var ack = inbox.Take().Message;
         Assert.True(ack.IsPingAcknowledgement);
         Assert.Equal(Hex.Bytes("AA"), ack.Body.ToArray());
-        var plain = _inbox.Take().Message;
+        var plain = inbox.Take().Message;
         Assert.Equal(0, plain.PingCode);
         Assert.Equal(Hex.Bytes("BB"), plain.Body.ToArray());
 
         // The client answers no ping: the first thing the server gets is our own message.
-        _client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable);
-        Assert.Equal(Tags.Tag.GET_CARDS, _server.WaitForMessages(1, LoopbackFixture.Limit).Single().TagName);
+        client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable);
+        Assert.Equal(Tags.Tag.GET_CARDS, server.WaitForMessages(1, LoopbackFixture.Limit).Single().TagName);
     }
 
     [Fact]
@@ -124,28 +124,28 @@ public sealed class WireTests : IDisposable
     {
         foreach (var datagram in new[] { "", "00", "00 00", "40 00 04 00" })
         {
-            _server.SendDatagram(_seen.Id, Hex.Bytes(datagram));
+            server.SendDatagram(seen.Id, Hex.Bytes(datagram));
         }
 
-        _server.SendDatagram(_seen.Id, Hex.Bytes("00 00 04 00 00 00 02 61 00"));
+        server.SendDatagram(seen.Id, Hex.Bytes("00 00 04 00 00 00 02 61 00"));
 
-        var delivered = _inbox.Take();
+        var delivered = inbox.Take();
         Assert.Equal((4, DeliveryMode.Unreliable), (delivered.Message.Tag, delivered.Mode));
         Assert.Equal(Hex.Bytes("00 00 00 02 61 00"), delivered.Message.Body.ToArray());
-        Assert.Equal(0, _inbox.MessageCount);
+        Assert.Equal(0, inbox.MessageCount);
     }
 
     [Fact]
     public void A_handler_that_fails_is_logged_and_the_loop_reads_on()
     {
-        _fixture.ExpectErrors();
-        _inbox.ThrowOnTag = 4;
-        _server.SendRaw(_seen.Id, [.. Frame("00 00 04"), .. Frame("00 00 07")]);
+        fixture.ExpectErrors();
+        inbox.ThrowOnTag = 4;
+        server.SendRaw(seen.Id, [.. Frame("00 00 04"), .. Frame("00 00 07")]);
 
-        Assert.Equal(4, _inbox.Take().Message.Tag);
-        Assert.Equal(7, _inbox.Take().Message.Tag);
-        Assert.Contains(_fixture.Log.Lines, l => l.Text.Contains("handler refused tag 4"));
-        Assert.Equal(ConnectionState.Connected, _client.State);
+        Assert.Equal(4, inbox.Take().Message.Tag);
+        Assert.Equal(7, inbox.Take().Message.Tag);
+        Assert.Contains(fixture.Log.Lines, l => l.Text.Contains("handler refused tag 4"));
+        Assert.Equal(ConnectionState.Connected, client.State);
     }
 
     public static TheoryData<byte[], SocketError> Malformed => new()
@@ -162,22 +162,22 @@ public sealed class WireTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void A_frame_that_cannot_hold_an_envelope_ends_the_connection_once_without_allocating_its_length(byte[] bytes, SocketError code)
     {
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-        _server.SendRaw(_seen.Id, bytes);
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        server.SendRaw(seen.Id, bytes);
 
-        var ended = _inbox.TakeDisconnect();
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        var ended = inbox.TakeDisconnect();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
 
         Assert.False(ended.Data.LocalDisconnect);
         Assert.Equal(code, ended.Data.Error);
         var error = Assert.IsType<ConnectionException>(ended.Data.Exception);
         Assert.StartsWith("Malformed frame from server", error.Message);
-        Assert.Equal(ConnectionState.Disconnected, _client.State);
-        LoopbackFixture.WaitUntil(() => _seen.IsClosed, "the server to see the connection end");
+        Assert.Equal(ConnectionState.Disconnected, client.State);
+        LoopbackFixture.WaitUntil(() => seen.IsClosed, "the server to see the connection end");
         Assert.True(allocated < 16 * 1024 * 1024, $"{allocated} bytes allocated");
-        Assert.Equal(0, _inbox.MessageCount);
-        Assert.Equal(0, _inbox.DisconnectCount);
-        Assert.False(_client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable));
+        Assert.Equal(0, inbox.MessageCount);
+        Assert.Equal(0, inbox.DisconnectCount);
+        Assert.False(client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable));
     }
 
     [Fact]
@@ -186,10 +186,10 @@ public sealed class WireTests : IDisposable
         // One kind per fresh client: each ends its connection.
         foreach (var kind in Enum.GetValues<MalformedFrame>())
         {
-            var client = _fixture.TransportClient();
+            var client = fixture.TransportClient();
             var inbox = Inbox.Of(client);
-            var seen = _fixture.Connected(client, _server, nth: _server.Clients.Count + 1);
-            _server.SendMalformedFrame(seen.Id, kind);
+            var seen = fixture.Connected(client, server, nth: server.Clients.Count + 1);
+            server.SendMalformedFrame(seen.Id, kind);
             Assert.IsType<ConnectionException>(inbox.TakeDisconnect().Data.Exception);
         }
     }
@@ -197,29 +197,29 @@ public sealed class WireTests : IDisposable
     [Fact]
     public void The_server_closing_ends_the_connection_once_with_code_zero_and_no_error_object()
     {
-        _server.Drop(_seen.Id);
+        server.Drop(seen.Id);
 
-        var ended = _inbox.TakeDisconnect();
+        var ended = inbox.TakeDisconnect();
         Assert.Equal((false, SocketError.Success, null), (ended.Data.LocalDisconnect, ended.Data.Error, ended.Data.Exception));
-        Assert.Equal(ConnectionState.Disconnected, _client.State);
-        Assert.False(_client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable));
-        Assert.False(_client.Disconnect());
-        Assert.Equal(0, _inbox.DisconnectCount);
+        Assert.Equal(ConnectionState.Disconnected, client.State);
+        Assert.False(client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable));
+        Assert.False(client.Disconnect());
+        Assert.Equal(0, inbox.DisconnectCount);
     }
 
     [Fact]
     public void A_local_disconnect_raises_a_local_event_and_later_sends_put_no_byte_on_either_socket()
     {
-        Assert.True(_client.Disconnect());
+        Assert.True(client.Disconnect());
 
-        var ended = _inbox.TakeDisconnect();
+        var ended = inbox.TakeDisconnect();
         Assert.Equal((true, SocketError.Disconnecting, null), (ended.Data.LocalDisconnect, ended.Data.Error, ended.Data.Exception));
-        Assert.False(_client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable));
-        Assert.False(_client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Unreliable));
-        LoopbackFixture.WaitUntil(() => _seen.IsClosed, "the server to see the shutdown");
-        Assert.Empty(_seen.RawReceived());
-        Assert.Empty(_server.Received);
-        Assert.False(_client.Disconnect());
+        Assert.False(client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Reliable));
+        Assert.False(client.Send(TaggedMessage.Create(Tags.Tag.GET_CARDS, new NullData()), DeliveryMode.Unreliable));
+        LoopbackFixture.WaitUntil(() => seen.IsClosed, "the server to see the shutdown");
+        Assert.Empty(seen.RawReceived());
+        Assert.Empty(server.Received);
+        Assert.False(client.Disconnect());
     }
 
     [Theory]
@@ -229,7 +229,7 @@ public sealed class WireTests : IDisposable
     {
         using var holding = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
-        _inbox.OnDelivered = d =>
+        inbox.OnDelivered = d =>
         {
             if (d.Message.Tag == 1)
             {
@@ -237,24 +237,24 @@ public sealed class WireTests : IDisposable
                 release.Wait(LoopbackFixture.Limit);
             }
         };
-        Connection connection = _client.Current!;
+        var connection = client.Current!;
         int Unread() => channel == DeliveryMode.Reliable ? connection.UnreadTcpBytes : connection.UnreadDatagramBytes;
 
         try
         {
-            _server.SendEnvelope(_seen.Id, 0, 1, 0, [], channel);
+            server.SendEnvelope(seen.Id, 0, 1, 0, [], channel);
             Assert.True(holding.Wait(LoopbackFixture.Limit), "The first message was not handed over.");
             // On loopback the second is in the client's socket once the send returns; the read
             // started before the first was handed over takes it from there.
-            _server.SendEnvelope(_seen.Id, 0, 2, 0, [], channel);
+            server.SendEnvelope(seen.Id, 0, 2, 0, [], channel);
             LoopbackFixture.WaitUntil(() => Unread() == 0, "the second message to be read");
-            Assert.Equal(1, _inbox.MessageCount);
+            Assert.Equal(1, inbox.MessageCount);
         }
         finally
         {
             release.Set();
         }
 
-        Assert.Equal([1, 2], new[] { _inbox.Take(), _inbox.Take() }.Select(d => (int)d.Message.Tag));
+        Assert.Equal([1, 2], new[] { inbox.Take(), inbox.Take() }.Select(d => (int)d.Message.Tag));
     }
 }

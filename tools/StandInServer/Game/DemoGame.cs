@@ -18,12 +18,12 @@ public sealed class DemoGame
 
     private static readonly string[] SubMenus = ["game-modes", "song-list", "coach-selection", "dancing", "continue"];
 
-    private readonly StandInGameServer _server;
-    private readonly Action<string>? _log;
-    private readonly object _gate = new();
-    private readonly Dictionary<ushort, Session> _sessions = new();
-    private readonly Dictionary<int, Room> _rooms = new();
-    private int _nextRoomId;
+    private readonly StandInGameServer server;
+    private readonly Action<string>? log;
+    private readonly object gate = new();
+    private readonly Dictionary<ushort, Session> sessions = new();
+    private readonly Dictionary<int, Room> rooms = new();
+    private int nextRoomId;
 
     /// <summary>The songs sent for GET_SONGS; the four named ones unless set.</summary>
     public IReadOnlyList<SongData> Songs { get; init; } = DemoCatalog.Songs;
@@ -31,20 +31,20 @@ public sealed class DemoGame
     /// <summary>Plays the game on the server's messages from now on.</summary>
     public DemoGame(StandInGameServer server, Action<string>? log = null)
     {
-        _server = server;
-        _log = log;
+        this.server = server;
+        this.log = log;
         server.MessageReceived += OnMessage;
     }
 
     private void OnMessage(ReceivedMessage message)
     {
-        lock (_gate)
+        lock (gate)
         {
-            Session session = SessionOf(message.ClientId);
+            var session = SessionOf(message.ClientId);
             switch (message.TagName)
             {
                 case Tags.Tag.GET_SONGS:
-                    _log?.Invoke($"client {message.ClientId}: songs requested, sending {Songs.Count}");
+                    log?.Invoke($"client {message.ClientId}: songs requested, sending {Songs.Count}");
                     foreach (var song in Songs)
                     {
                         Reply(message, Tags.Tag.RECEIVE_SONG_DATA, song);
@@ -52,7 +52,7 @@ public sealed class DemoGame
 
                     break;
                 case Tags.Tag.GET_CARDS:
-                    _log?.Invoke($"client {message.ClientId}: cards requested, sending {DemoCatalog.Cards.Count}");
+                    log?.Invoke($"client {message.ClientId}: cards requested, sending {DemoCatalog.Cards.Count}");
                     foreach (var card in DemoCatalog.Cards)
                     {
                         Reply(message, Tags.Tag.LOAD_PLAYER_CARD, card);
@@ -61,7 +61,7 @@ public sealed class DemoGame
                     break;
                 case Tags.Tag.USER_LOGIN:
                     session.PlayerId = message.Read<UserLogin>().userId ?? "";
-                    _log?.Invoke($"client {message.ClientId}: login as \"{session.PlayerId}\"");
+                    log?.Invoke($"client {message.ClientId}: login as \"{session.PlayerId}\"");
                     Reply(message, Tags.Tag.USER_LOGIN_SUCCESSFUL, new UserLoginSuccessful { id = session.PlayerId });
                     break;
                 case Tags.Tag.SEND_BUTTON_DATA:
@@ -69,7 +69,7 @@ public sealed class DemoGame
                     break;
                 case Tags.Tag.SEND_COACH_SELECT_DATA:
                     var choice = message.Read<CoachSelectDataSend>();
-                    _log?.Invoke($"client {message.ClientId}: coach \"{choice.coachId}\" chosen by \"{choice.playerId}\"");
+                    log?.Invoke($"client {message.ClientId}: coach \"{choice.coachId}\" chosen by \"{choice.playerId}\"");
                     Reply(message, Tags.Tag.RECEIVE_MESSAGE_DATA, new MessageData { message = "enableButtonDance" });
                     break;
                 case Tags.Tag.SEND_MOVEMENT_DATA:
@@ -85,14 +85,14 @@ public sealed class DemoGame
                     RoomData(message, message.Read<RoomData>().roomID);
                     break;
                 case Tags.Tag.TEST_MESSAGE_2:
-                    _log?.Invoke($"client {message.ClientId}: test message \"{message.Read<Chat>().chatMessage}\"");
+                    log?.Invoke($"client {message.ClientId}: test message \"{message.Read<Chat>().chatMessage}\"");
                     break;
                 case Tags.Tag.SEND_SCORE_DATA:
                     var score = message.Read<ScoreDataSend>();
-                    _log?.Invoke($"client {message.ClientId}: score {score.score} by \"{score.playerId}\"");
+                    log?.Invoke($"client {message.ClientId}: score {score.score} by \"{score.playerId}\"");
                     break;
                 default:
-                    _log?.Invoke($"client {message.ClientId}: tag {message.Tag} ignored");
+                    log?.Invoke($"client {message.ClientId}: tag {message.Tag} ignored");
                     break;
             }
         }
@@ -101,9 +101,9 @@ public sealed class DemoGame
     // The scene's buttons name their actions; a sub-menu's own name opens it, and a few verbs lead through the flow.
     private void ButtonAction(ReceivedMessage message, Session session, ButtonData button)
     {
-        string action = button.actionName ?? "";
-        string id = button.actionMenuId ?? "";
-        _log?.Invoke($"client {message.ClientId}: button \"{action}\", \"{id}\"");
+        var action = button.actionName ?? "";
+        var id = button.actionMenuId ?? "";
+        log?.Invoke($"client {message.ClientId}: button \"{action}\", \"{id}\"");
         switch (action)
         {
             case "select-song":
@@ -156,7 +156,7 @@ public sealed class DemoGame
         }
 
         session.Stars++;
-        _log?.Invoke($"client {message.ClientId}: star {session.Stars} for \"{session.PlayerId}\"");
+        log?.Invoke($"client {message.ClientId}: star {session.Stars} for \"{session.PlayerId}\"");
         Reply(message, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = session.PlayerId });
         if (session.Stars == StarsPerDance)
         {
@@ -166,24 +166,24 @@ public sealed class DemoGame
 
     private void CreateRoom(ReceivedMessage message, string name)
     {
-        var room = new Room(++_nextRoomId, name);
-        _rooms[room.Id] = room;
-        _log?.Invoke($"client {message.ClientId}: room {room.Id} \"{name}\" created");
+        var room = new Room(++nextRoomId, name);
+        rooms[room.Id] = room;
+        log?.Invoke($"client {message.ClientId}: room {room.Id} \"{name}\" created");
         // Every phone lists every room.
-        _server.Broadcast(Tags.Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = name, roomID = room.Id });
+        server.Broadcast(Tags.Tag.CREATE_ROOM_SUCCESSFUL, new CreateRoomSuccessful { name = name, roomID = room.Id });
     }
 
     private void JoinRoom(ReceivedMessage message, Session session, int roomId)
     {
-        string player = DemoCatalog.Cards.FirstOrDefault(c => c.playerId == session.PlayerId)?.username
+        var player = DemoCatalog.Cards.FirstOrDefault(c => c.playerId == session.PlayerId)?.username
             ?? $"Player {message.ClientId}";
-        bool joined = _rooms.TryGetValue(roomId, out var room) && room.Players.Count < 2;
+        var joined = rooms.TryGetValue(roomId, out var room) && room.Players.Count < 2;
         if (joined)
         {
             room!.Players.Add(player);
         }
 
-        _log?.Invoke($"client {message.ClientId}: {player} {(joined ? "joins" : "cannot join")} room {roomId}");
+        log?.Invoke($"client {message.ClientId}: {player} {(joined ? "joins" : "cannot join")} room {roomId}");
         Reply(message, Tags.Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful
         {
             name = room?.Name ?? "",
@@ -194,7 +194,7 @@ public sealed class DemoGame
 
     private void RoomData(ReceivedMessage message, int roomId)
     {
-        _rooms.TryGetValue(roomId, out var room);
+        rooms.TryGetValue(roomId, out var room);
         Reply(message, Tags.Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess
         {
             player1Name = room?.Players.ElementAtOrDefault(0) ?? "",
@@ -205,23 +205,23 @@ public sealed class DemoGame
 
     private void OpenMenu(ReceivedMessage message, string menu, string info)
     {
-        _log?.Invoke($"client {message.ClientId}: opening \"{menu}\" ({info})");
+        log?.Invoke($"client {message.ClientId}: opening \"{menu}\" ({info})");
         Reply(message, Tags.Tag.RECEIVE_MENU_DATA, new MenuData { codeName = menu, info = info });
     }
 
     private void Reply(ReceivedMessage message, Tags.Tag tag, ISerializableRecord record)
     {
-        if (!_server.Client(message.ClientId).IsClosed)
+        if (!server.Client(message.ClientId).IsClosed)
         {
-            _server.Send(message.ClientId, tag, record);
+            server.Send(message.ClientId, tag, record);
         }
     }
 
     private Session SessionOf(ushort clientId)
     {
-        if (!_sessions.TryGetValue(clientId, out var session))
+        if (!sessions.TryGetValue(clientId, out var session))
         {
-            _sessions[clientId] = session = new Session();
+            sessions[clientId] = session = new Session();
         }
 
         return session;

@@ -7,16 +7,16 @@ namespace GrooveRemote.StandInServer;
 /// <summary>One client as the stand-in sees it: its ID, its two end points, its handshake bytes and whether it is gone.</summary>
 public sealed class StandInClient
 {
-    private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly long _maxQueuedBytes;
-    private readonly Action<StandInClient, long> _overflowed;
-    private readonly MemoryStream? _raw;
-    private long _queuedBytes;
-    private int _forgotten;
-    private volatile IPEndPoint? _udpEndPoint;
-    private volatile byte[]? _echoedToken;
-    private volatile bool _ready;
-    private volatile bool _closed;
+    private readonly Channel<Outgoing> outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly long maxQueuedBytes;
+    private readonly Action<StandInClient, long> overflowed;
+    private readonly MemoryStream? raw;
+    private long queuedBytes;
+    private int forgotten;
+    private volatile IPEndPoint? udpEndPoint;
+    private volatile byte[]? echoedToken;
+    private volatile bool ready;
+    private volatile bool closed;
 
     internal StandInClient(ushort id, Socket socket, byte[] token, bool captureRaw, long maxQueuedBytes, Action<StandInClient, long> overflowed)
     {
@@ -24,9 +24,9 @@ public sealed class StandInClient
         Socket = socket;
         Token = token;
         TcpEndPoint = (IPEndPoint)socket.RemoteEndPoint!;
-        _raw = captureRaw ? new MemoryStream() : null;
-        _maxQueuedBytes = maxQueuedBytes;
-        _overflowed = overflowed;
+        raw = captureRaw ? new MemoryStream() : null;
+        this.maxQueuedBytes = maxQueuedBytes;
+        this.overflowed = overflowed;
         _ = SendLoopAsync();
     }
 
@@ -37,31 +37,31 @@ public sealed class StandInClient
     public IPEndPoint TcpEndPoint { get; }
 
     /// <summary>Where the client's token echo came from; none until then.</summary>
-    public IPEndPoint? UdpEndPoint => _udpEndPoint;
+    public IPEndPoint? UdpEndPoint => udpEndPoint;
 
     /// <summary>The 9 token bytes the stand-in chose for this client.</summary>
     public byte[] Token { get; }
 
     /// <summary>The datagram the client echoed, byte for byte; none until then.</summary>
-    public byte[]? EchoedToken => _echoedToken;
+    public byte[]? EchoedToken => echoedToken;
 
     /// <summary>True once the Configure with the client ID went out (or would have, under <see cref="Misbehaviour.NoConfigure"/>).</summary>
-    public bool IsReady => _ready;
+    public bool IsReady => ready;
 
     /// <summary>True once the client's TCP connection ended (a read of 0 bytes or an error) or the stand-in dropped it.</summary>
-    public bool IsClosed => _closed;
+    public bool IsClosed => closed;
 
     /// <summary>Every TCP byte received from the client so far, when the server captures them.</summary>
     public byte[] RawReceived()
     {
-        if (_raw is null)
+        if (raw is null)
         {
             return [];
         }
 
-        lock (_raw)
+        lock (raw)
         {
-            return _raw.ToArray();
+            return raw.ToArray();
         }
     }
 
@@ -69,32 +69,32 @@ public sealed class StandInClient
 
     internal void Echoed(IPEndPoint from, byte[] datagram)
     {
-        _echoedToken = datagram;
-        _udpEndPoint = from;
+        echoedToken = datagram;
+        udpEndPoint = from;
     }
 
-    internal void MarkReady() => _ready = true;
+    internal void MarkReady() => ready = true;
 
     // True only the first time: the server forgets a client once.
-    internal bool MarkForgotten() => Interlocked.Exchange(ref _forgotten, 1) == 0;
+    internal bool MarkForgotten() => Interlocked.Exchange(ref forgotten, 1) == 0;
 
-    internal void MarkClosed() => _closed = true;
+    internal void MarkClosed() => closed = true;
 
     internal void Captured(ReadOnlySpan<byte> bytes)
     {
-        if (_raw is null)
+        if (raw is null)
         {
             return;
         }
 
-        lock (_raw)
+        lock (raw)
         {
-            _raw.Write(bytes);
+            raw.Write(bytes);
         }
     }
 
     /// <summary>Bytes queued for this client's TCP connection that the system has not taken yet.</summary>
-    public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
 
     internal long Sequence { get; init; }
 
@@ -106,7 +106,7 @@ public sealed class StandInClient
 
     internal bool SendTcpPieces(byte[] bytes, int pieceLength, TimeSpan pause)
     {
-        for (int at = 0; at < bytes.Length; at += pieceLength)
+        for (var at = 0; at < bytes.Length; at += pieceLength)
         {
             if (!Enqueue(new Outgoing(bytes[at..Math.Min(bytes.Length, at + pieceLength)], pause, false)))
             {
@@ -124,32 +124,32 @@ public sealed class StandInClient
     internal void CloseNow()
     {
         MarkClosed();
-        _outgoing.Writer.TryComplete();
+        outgoing.Writer.TryComplete();
         ShutDown();
         Socket.Dispose();
-        while (_outgoing.Reader.TryRead(out _))
+        while (outgoing.Reader.TryRead(out _))
         {
         }
 
-        Interlocked.Exchange(ref _queuedBytes, 0);
+        Interlocked.Exchange(ref queuedBytes, 0);
     }
 
     private bool Enqueue(Outgoing item, bool bounded = true)
     {
-        if (_closed)
+        if (closed)
         {
             return false;
         }
 
-        long queued = Interlocked.Add(ref _queuedBytes, item.Bytes.Length);
-        if (bounded && queued > _maxQueuedBytes)
+        var queued = Interlocked.Add(ref queuedBytes, item.Bytes.Length);
+        if (bounded && queued > maxQueuedBytes)
         {
-            Interlocked.Add(ref _queuedBytes, -item.Bytes.Length);
-            _overflowed(this, queued);
+            Interlocked.Add(ref queuedBytes, -item.Bytes.Length);
+            overflowed(this, queued);
             return false;
         }
 
-        return _outgoing.Writer.TryWrite(item);
+        return outgoing.Writer.TryWrite(item);
     }
 
     // One writer per client: a client that does not read holds up only its own queue.
@@ -157,7 +157,7 @@ public sealed class StandInClient
     {
         try
         {
-            await foreach (var item in _outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
+            await foreach (var item in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
             {
                 if (item.Close)
                 {
@@ -167,12 +167,12 @@ public sealed class StandInClient
                     return;
                 }
 
-                for (int at = 0; at < item.Bytes.Length;)
+                for (var at = 0; at < item.Bytes.Length;)
                 {
                     at += await Socket.SendAsync(item.Bytes.AsMemory(at), SocketFlags.None).ConfigureAwait(false);
                 }
 
-                Interlocked.Add(ref _queuedBytes, -item.Bytes.Length);
+                Interlocked.Add(ref queuedBytes, -item.Bytes.Length);
                 if (item.PauseAfter > TimeSpan.Zero)
                 {
                     await Task.Delay(item.PauseAfter).ConfigureAwait(false);

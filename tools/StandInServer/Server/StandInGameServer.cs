@@ -24,21 +24,21 @@ public sealed class StandInGameServer : IDisposable
     // Closed clients kept for a look at how they ended; older ones are forgotten.
     private const int ClosedClientsKept = 256;
 
-    private readonly Socket _listener;
-    private readonly Socket _udp;
-    private readonly Action<string>? _log;
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly ConcurrentDictionary<ushort, StandInClient> _clients = new();
-    private readonly ConcurrentDictionary<string, StandInClient> _pendingTokens = new();
-    private readonly ConcurrentDictionary<IPEndPoint, StandInClient> _byUdpEndPoint = new();
-    private readonly ConcurrentQueue<StandInClient> _closedClients = new();
-    private readonly List<ReceivedMessage> _received = new();
-    private readonly object _idGate = new();
-    private readonly Timer _sweep;
-    private int _lastClientId;
-    private long _accepted;
-    private volatile Misbehaviour _misbehaviour;
-    private volatile bool _disposed;
+    private readonly Socket listener;
+    private readonly Socket udp;
+    private readonly Action<string>? log;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentDictionary<ushort, StandInClient> clients = new();
+    private readonly ConcurrentDictionary<string, StandInClient> pendingTokens = new();
+    private readonly ConcurrentDictionary<IPEndPoint, StandInClient> byUdpEndPoint = new();
+    private readonly ConcurrentQueue<StandInClient> closedClients = new();
+    private readonly List<ReceivedMessage> received = new();
+    private readonly object idGate = new();
+    private readonly Timer sweep;
+    private int lastClientId;
+    private long accepted;
+    private volatile Misbehaviour misbehaviour;
+    private volatile bool disposed;
 
     /// <summary>
     /// Binds TCP and UDP with one port number (0: any free one) on a loopback IPv4 address (127.0.0.1 unless given)
@@ -52,11 +52,11 @@ public sealed class StandInGameServer : IDisposable
             throw new ArgumentException($"{address} is not a loopback IPv4 address (127.x.x.x): the stand-in serves this machine only.", nameof(address));
         }
 
-        _log = log;
+        this.log = log;
         Address = address;
-        (_listener, _udp) = Bind(address, port);
-        Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
-        _sweep = new Timer(_ => DropStalledHandshakes(), null, SweepInterval, SweepInterval);
+        (listener, udp) = Bind(address, port);
+        Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+        sweep = new Timer(_ => DropStalledHandshakes(), null, SweepInterval, SweepInterval);
         _ = AcceptLoopAsync();
         _ = UdpLoopAsync();
     }
@@ -76,8 +76,8 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Misbehaviours for clients accepted from now on.</summary>
     public Misbehaviour Misbehaviour
     {
-        get => _misbehaviour;
-        set => _misbehaviour = value;
+        get => misbehaviour;
+        set => misbehaviour = value;
     }
 
     /// <summary>How long a client may take from its connect to the end of its handshake before it is dropped.</summary>
@@ -87,19 +87,19 @@ public sealed class StandInGameServer : IDisposable
     public long MaxQueuedBytesPerClient { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>Clients connected now.</summary>
-    public int LiveClientCount => _clients.Count;
+    public int LiveClientCount => clients.Count;
 
     /// <summary>Handshake tokens sent and not yet echoed.</summary>
-    public int PendingTokenCount => _pendingTokens.Count;
+    public int PendingTokenCount => pendingTokens.Count;
 
     // Tests start the IDs high to reach the wrap without 65,535 connections.
     internal int LastClientId
     {
         set
         {
-            lock (_idGate)
+            lock (idGate)
             {
-                _lastClientId = value;
+                lastClientId = value;
             }
         }
     }
@@ -126,21 +126,21 @@ public sealed class StandInGameServer : IDisposable
     {
         get
         {
-            lock (_received)
+            lock (received)
             {
-                return _received.ToArray();
+                return received.ToArray();
             }
         }
     }
 
     /// <summary>The clients connected now and the last few hundred that closed, in the order they were accepted.</summary>
-    public IReadOnlyList<StandInClient> Clients => _clients.Values.Concat(_closedClients).Distinct().OrderBy(c => c.Sequence).ToArray();
+    public IReadOnlyList<StandInClient> Clients => clients.Values.Concat(closedClients).Distinct().OrderBy(c => c.Sequence).ToArray();
 
     /// <summary>The connected client with that ID, or else the last closed one that had it.</summary>
     public StandInClient Client(ushort clientId) =>
-        _clients.TryGetValue(clientId, out var client)
+        clients.TryGetValue(clientId, out var client)
             ? client
-            : _closedClients.LastOrDefault(c => c.Id == clientId) ?? throw new ArgumentException($"No client {clientId}.", nameof(clientId));
+            : closedClients.LastOrDefault(c => c.Id == clientId) ?? throw new ArgumentException($"No client {clientId}.", nameof(clientId));
 
     /// <summary>Polls a condition until it holds; false when the time limit passed first.</summary>
     public static bool WaitUntil(Func<bool> condition, TimeSpan limit)
@@ -189,7 +189,7 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Sends a record to every ready client.</summary>
     public void Broadcast(Tags.Tag tag, ISerializableRecord record)
     {
-        byte[] body = ServerWire.Body(record);
+        var body = ServerWire.Body(record);
         foreach (var client in Clients.Where(c => c.IsReady && !c.IsClosed))
         {
             SendEnvelope(client.Id, 0, (ushort)tag, 0, body, DeliveryMode.Reliable);
@@ -199,7 +199,7 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Sends an envelope of any flags, tag, ping code and body: framed over TCP, or as one datagram.</summary>
     public void SendEnvelope(ushort clientId, byte flags, ushort tag, ushort pingCode, ReadOnlySpan<byte> body, DeliveryMode mode)
     {
-        byte[] envelope = ServerWire.Envelope(flags, tag, pingCode, body);
+        var envelope = ServerWire.Envelope(flags, tag, pingCode, body);
         if (mode == DeliveryMode.Reliable)
         {
             Client(clientId).SendTcp(ServerWire.Frame(envelope));
@@ -213,7 +213,7 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Writes raw bytes on the client's TCP connection, in one write or in pieces with a pause after each.</summary>
     public void SendRaw(ushort clientId, byte[] bytes, int pieceLength = 0, TimeSpan pause = default)
     {
-        StandInClient client = Client(clientId);
+        var client = Client(clientId);
         if (pieceLength <= 0)
         {
             client.SendTcp(bytes);
@@ -227,9 +227,9 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Sends raw bytes as one datagram to the client's UDP end point.</summary>
     public void SendDatagram(ushort clientId, byte[] bytes)
     {
-        IPEndPoint target = Client(clientId).UdpEndPoint
+        var target = Client(clientId).UdpEndPoint
             ?? throw new InvalidOperationException($"Client {clientId} has not echoed its token over UDP.");
-        _udp.SendTo(bytes, target);
+        udp.SendTo(bytes, target);
     }
 
     /// <summary>Writes a frame that cannot hold an envelope.</summary>
@@ -238,16 +238,16 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Writes the same reliable message count times, packed into large writes; for load tests.</summary>
     public void SendRepeated(ushort clientId, ushort tag, byte[] body, int count)
     {
-        byte[] frame = ServerWire.Frame(ServerWire.Envelope(0, tag, 0, body));
-        int perWrite = Math.Max(1, 64 * 1024 / frame.Length);
+        var frame = ServerWire.Frame(ServerWire.Envelope(0, tag, 0, body));
+        var perWrite = Math.Max(1, 64 * 1024 / frame.Length);
         var chunk = new byte[perWrite * frame.Length];
-        for (int i = 0; i < perWrite; i++)
+        for (var i = 0; i < perWrite; i++)
         {
             frame.CopyTo(chunk, i * frame.Length);
         }
 
-        StandInClient client = Client(clientId);
-        for (int left = count; left > 0 && !client.IsClosed; left -= perWrite)
+        var client = Client(clientId);
+        for (var left = count; left > 0 && !client.IsClosed; left -= perWrite)
         {
             // Keeps to half the client's bound, so a slow reader slows this sender instead of being dropped.
             while (client.QueuedBytes > MaxQueuedBytesPerClient / 2 && !client.IsClosed)
@@ -265,28 +265,28 @@ public sealed class StandInGameServer : IDisposable
     /// <summary>Closes every socket.</summary>
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
-        _disposed = true;
-        _stopping.Cancel();
-        _sweep.Dispose();
-        _listener.Dispose();
-        _udp.Dispose();
-        foreach (var client in _clients.Values)
+        disposed = true;
+        stopping.Cancel();
+        sweep.Dispose();
+        listener.Dispose();
+        udp.Dispose();
+        foreach (var client in clients.Values)
         {
             client.CloseNow();
         }
 
-        _stopping.Dispose();
+        stopping.Dispose();
     }
 
     // TCP first, then UDP on the same number; with port 0 a number whose UDP side is taken is given back and another tried.
     private static (Socket Listener, Socket Udp) Bind(IPAddress address, int port)
     {
-        for (int attempt = 0; ; attempt++)
+        for (var attempt = 0; ; attempt++)
         {
             var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -313,14 +313,14 @@ public sealed class StandInGameServer : IDisposable
 
     private async Task AcceptLoopAsync()
     {
-        while (!_disposed)
+        while (!disposed)
         {
             Socket socket;
             try
             {
-                socket = await _listener.AcceptAsync(_stopping.Token).ConfigureAwait(false);
+                socket = await listener.AcceptAsync(stopping.Token).ConfigureAwait(false);
             }
-            catch (Exception) when (_disposed)
+            catch (Exception) when (disposed)
             {
                 return;
             }
@@ -336,10 +336,10 @@ public sealed class StandInGameServer : IDisposable
 
     private void Serve(Socket socket)
     {
-        Misbehaviour misbehaviour = _misbehaviour;
+        var faults = misbehaviour;
         var token = new byte[ServerWire.TokenLength];
         RandomNumberGenerator.Fill(token.AsSpan(1));
-        token[0] = misbehaviour.HasFlag(Misbehaviour.WrongTokenByte) ? (byte)1 : (byte)0;
+        token[0] = faults.HasFlag(Misbehaviour.WrongTokenByte) ? (byte)1 : (byte)0;
 
         StandInClient client;
         try
@@ -349,16 +349,16 @@ public sealed class StandInGameServer : IDisposable
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            _log?.Invoke($"refused a connection: {e.Message}");
+            log?.Invoke($"refused a connection: {e.Message}");
             socket.Dispose();
             return;
         }
 
-        ushort id = client.Id;
-        _log?.Invoke($"client {id} connected from {client.TcpEndPoint}");
-        if (misbehaviour.HasFlag(Misbehaviour.CloseAtOnce))
+        var id = client.Id;
+        log?.Invoke($"client {id} connected from {client.TcpEndPoint}");
+        if (faults.HasFlag(Misbehaviour.CloseAtOnce))
         {
-            _log?.Invoke($"client {id}: closing at once");
+            log?.Invoke($"client {id}: closing at once");
             client.CloseNow();
             Forget(client);
             return;
@@ -366,18 +366,18 @@ public sealed class StandInGameServer : IDisposable
 
         // Reading starts at once, so a client that gives up in the handshake is seen closing.
         _ = ReadTcpAsync(client);
-        _pendingTokens[Convert.ToHexString(token)] = client;
+        pendingTokens[Convert.ToHexString(token)] = client;
         if (client.IsClosed)
         {
             // Closed while the token was being filed: its reader may have missed it.
-            _pendingTokens.TryRemove(Convert.ToHexString(token), out _);
+            pendingTokens.TryRemove(Convert.ToHexString(token), out _);
         }
 
-        if (misbehaviour.HasFlag(Misbehaviour.NoToken))
+        if (faults.HasFlag(Misbehaviour.NoToken))
         {
-            _log?.Invoke($"client {id}: holding the token back");
+            log?.Invoke($"client {id}: holding the token back");
         }
-        else if (misbehaviour.HasFlag(Misbehaviour.TokenInTwoWrites))
+        else if (faults.HasFlag(Misbehaviour.TokenInTwoWrites))
         {
             client.SendTcpPieces(token, 4, TokenPiecePause);
         }
@@ -390,22 +390,22 @@ public sealed class StandInGameServer : IDisposable
     // Gives the client the next ID that no connected client holds; 0 is never given.
     private StandInClient Register(Socket socket, byte[] token)
     {
-        lock (_idGate)
+        lock (idGate)
         {
-            for (int tried = 0; tried < ushort.MaxValue; tried++)
+            for (var tried = 0; tried < ushort.MaxValue; tried++)
             {
-                _lastClientId = _lastClientId % ushort.MaxValue + 1;
-                var id = (ushort)_lastClientId;
-                if (_clients.ContainsKey(id))
+                lastClientId = lastClientId % ushort.MaxValue + 1;
+                var id = (ushort)lastClientId;
+                if (clients.ContainsKey(id))
                 {
                     continue;
                 }
 
                 var client = new StandInClient(id, socket, token, CaptureRawBytes, MaxQueuedBytesPerClient, Overflowed)
                 {
-                    Sequence = Interlocked.Increment(ref _accepted),
+                    Sequence = Interlocked.Increment(ref accepted),
                 };
-                _clients[id] = client;
+                clients[id] = client;
                 return client;
             }
         }
@@ -415,7 +415,7 @@ public sealed class StandInGameServer : IDisposable
 
     private void Overflowed(StandInClient client, long queued)
     {
-        _log?.Invoke($"client {client.Id}: {queued} bytes waiting to be sent (more than {MaxQueuedBytesPerClient}): it does not read, dropping the client");
+        log?.Invoke($"client {client.Id}: {queued} bytes waiting to be sent (more than {MaxQueuedBytesPerClient}): it does not read, dropping the client");
         client.CloseNow();
     }
 
@@ -427,27 +427,27 @@ public sealed class StandInGameServer : IDisposable
             return;
         }
 
-        _clients.TryRemove(new KeyValuePair<ushort, StandInClient>(client.Id, client));
-        _pendingTokens.TryRemove(new KeyValuePair<string, StandInClient>(Convert.ToHexString(client.Token), client));
+        clients.TryRemove(new KeyValuePair<ushort, StandInClient>(client.Id, client));
+        pendingTokens.TryRemove(new KeyValuePair<string, StandInClient>(Convert.ToHexString(client.Token), client));
         if (client.UdpEndPoint is { } udp)
         {
-            _byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(udp, client));
+            byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(udp, client));
         }
 
-        _closedClients.Enqueue(client);
-        while (_closedClients.Count > ClosedClientsKept && _closedClients.TryDequeue(out _))
+        closedClients.Enqueue(client);
+        while (closedClients.Count > ClosedClientsKept && closedClients.TryDequeue(out _))
         {
         }
     }
 
     private void DropStalledHandshakes()
     {
-        long now = Environment.TickCount64;
-        foreach (var client in _clients.Values)
+        var now = Environment.TickCount64;
+        foreach (var client in clients.Values)
         {
             if (!client.IsReady && !client.IsClosed && now - client.AcceptedAt > HandshakeTimeout.TotalMilliseconds)
             {
-                _log?.Invoke($"client {client.Id}: handshake not finished within {HandshakeTimeout.TotalSeconds:0.#} s, dropping the client");
+                log?.Invoke($"client {client.Id}: handshake not finished within {HandshakeTimeout.TotalSeconds:0.#} s, dropping the client");
                 client.CloseNow();
                 Forget(client);
             }
@@ -457,28 +457,28 @@ public sealed class StandInGameServer : IDisposable
     // The rest of the handshake runs when the token's echo arrives.
     private void TokenEchoed(StandInClient client, IPEndPoint from, byte[] datagram)
     {
-        Misbehaviour misbehaviour = _misbehaviour;
+        var faults = misbehaviour;
         client.Echoed(from, datagram);
-        _byUdpEndPoint[from] = client;
+        byUdpEndPoint[from] = client;
         if (client.IsClosed)
         {
             // Gone while its echo was on the way: nothing else would remove it.
-            _byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(from, client));
+            byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(from, client));
             return;
         }
-        _log?.Invoke($"client {client.Id}: token echoed from {from}");
+        log?.Invoke($"client {client.Id}: token echoed from {from}");
         try
         {
-            if (misbehaviour.HasFlag(Misbehaviour.NoUdpAck))
+            if (faults.HasFlag(Misbehaviour.NoUdpAck))
             {
-                _log?.Invoke($"client {client.Id}: holding the acknowledgement back");
+                log?.Invoke($"client {client.Id}: holding the acknowledgement back");
                 return;
             }
 
-            _udp.SendTo(misbehaviour.HasFlag(Misbehaviour.WrongUdpAck) ? [1] : [0], from);
-            if (misbehaviour.HasFlag(Misbehaviour.NoConfigure))
+            udp.SendTo(faults.HasFlag(Misbehaviour.WrongUdpAck) ? [1] : [0], from);
+            if (faults.HasFlag(Misbehaviour.NoConfigure))
             {
-                _log?.Invoke($"client {client.Id}: holding the client ID back");
+                log?.Invoke($"client {client.Id}: holding the client ID back");
             }
             else
             {
@@ -497,7 +497,7 @@ public sealed class StandInGameServer : IDisposable
     private async Task ReadTcpAsync(StandInClient client)
     {
         var buffer = new byte[64 * 1024];
-        int held = 0;
+        var held = 0;
         try
         {
             while (true)
@@ -507,7 +507,7 @@ public sealed class StandInGameServer : IDisposable
                     Array.Resize(ref buffer, buffer.Length * 2);
                 }
 
-                int read = await client.Socket.ReceiveAsync(buffer.AsMemory(held), SocketFlags.None, _stopping.Token).ConfigureAwait(false);
+                var read = await client.Socket.ReceiveAsync(buffer.AsMemory(held), SocketFlags.None, stopping.Token).ConfigureAwait(false);
                 if (read == 0)
                 {
                     break;
@@ -515,13 +515,13 @@ public sealed class StandInGameServer : IDisposable
 
                 client.Captured(buffer.AsSpan(held, read));
                 held += read;
-                int used = 0;
+                var used = 0;
                 while (held - used >= ServerWire.PrefixLength)
                 {
-                    int length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(used));
+                    var length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(used));
                     if (length < 3 || length > ServerWire.MaxFrameLength)
                     {
-                        _log?.Invoke($"client {client.Id}: bad frame length {length}, dropping the client");
+                        log?.Invoke($"client {client.Id}: bad frame length {length}, dropping the client");
                         return;
                     }
 
@@ -545,7 +545,7 @@ public sealed class StandInGameServer : IDisposable
         {
             client.CloseNow();
             Forget(client);
-            _log?.Invoke($"client {client.Id} closed");
+            log?.Invoke($"client {client.Id} closed");
         }
     }
 
@@ -553,14 +553,14 @@ public sealed class StandInGameServer : IDisposable
     {
         var buffer = new byte[65535];
         EndPoint any = new IPEndPoint(IPAddress.Any, 0);
-        while (!_disposed)
+        while (!disposed)
         {
             SocketReceiveFromResult result;
             try
             {
-                result = await _udp.ReceiveFromAsync(buffer, SocketFlags.None, any, _stopping.Token).ConfigureAwait(false);
+                result = await udp.ReceiveFromAsync(buffer, SocketFlags.None, any, stopping.Token).ConfigureAwait(false);
             }
-            catch (Exception) when (_disposed)
+            catch (Exception) when (disposed)
             {
                 return;
             }
@@ -572,11 +572,11 @@ public sealed class StandInGameServer : IDisposable
 
             var from = (IPEndPoint)result.RemoteEndPoint;
             ReadOnlySpan<byte> datagram = buffer.AsSpan(0, result.ReceivedBytes);
-            if (datagram.Length == ServerWire.TokenLength && _pendingTokens.TryRemove(Convert.ToHexString(datagram), out var pending))
+            if (datagram.Length == ServerWire.TokenLength && pendingTokens.TryRemove(Convert.ToHexString(datagram), out var pending))
             {
                 TokenEchoed(pending, from, datagram.ToArray());
             }
-            else if (_byUdpEndPoint.TryGetValue(from, out var client))
+            else if (byUdpEndPoint.TryGetValue(from, out var client))
             {
                 Handle(client, DeliveryMode.Unreliable, datagram);
             }
@@ -592,22 +592,22 @@ public sealed class StandInGameServer : IDisposable
 
         if (RecordMessages)
         {
-            lock (_received)
+            lock (received)
             {
-                _received.Add(message!);
+                received.Add(message!);
             }
         }
 
         if (Echo)
         {
-            byte[] back = envelope.ToArray();
+            var back = envelope.ToArray();
             if (mode == DeliveryMode.Reliable)
             {
                 client.SendTcp(ServerWire.Frame(back));
             }
             else if (client.UdpEndPoint is { } target)
             {
-                _udp.SendTo(back, target);
+                udp.SendTo(back, target);
             }
         }
 
@@ -618,11 +618,11 @@ public sealed class StandInGameServer : IDisposable
         catch (Exception e) when (e is EndOfDataException or InvalidLengthException)
         {
             // A client's broken body is its fault, not ours: one line, no trace.
-            _log?.Invoke($"client {client.Id}: tag {message!.Tag}: body does not decode: {e.Message}");
+            log?.Invoke($"client {client.Id}: tag {message!.Tag}: body does not decode: {e.Message}");
         }
         catch (Exception e)
         {
-            _log?.Invoke($"client {client.Id}: handling tag {message!.Tag} failed: {e}");
+            log?.Invoke($"client {client.Id}: handling tag {message!.Tag} failed: {e}");
         }
     }
 }

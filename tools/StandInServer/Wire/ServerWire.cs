@@ -27,7 +27,7 @@ internal static class ServerWire
 
     public static byte[] Envelope(byte flags, ushort tag, ushort pingCode, ReadOnlySpan<byte> body)
     {
-        int header = HeaderLength(flags);
+        var header = HeaderLength(flags);
         var envelope = new byte[header + body.Length];
         envelope[0] = flags;
         BinaryPrimitives.WriteUInt16BigEndian(envelope.AsSpan(1), tag);
@@ -64,10 +64,10 @@ internal static class ServerWire
             return false;
         }
 
-        byte flags = envelope[0];
-        int header = HeaderLength(flags);
-        ushort tag = BinaryPrimitives.ReadUInt16BigEndian(envelope[1..]);
-        ushort ping = header == 5 ? BinaryPrimitives.ReadUInt16BigEndian(envelope[3..]) : (ushort)0;
+        var flags = envelope[0];
+        var header = HeaderLength(flags);
+        var tag = BinaryPrimitives.ReadUInt16BigEndian(envelope[1..]);
+        var ping = header == 5 ? BinaryPrimitives.ReadUInt16BigEndian(envelope[3..]) : (ushort)0;
         message = new ReceivedMessage(clientId, mode, flags, tag, ping, envelope[header..].ToArray());
         return true;
     }
