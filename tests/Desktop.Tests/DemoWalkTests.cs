@@ -24,7 +24,6 @@ public sealed class DemoWalkTests : IDisposable
     // Where the pointer rests between taps: over no control on any screen.
     private static readonly Vector2 Rest = new(530, -20);
 
-    private readonly StandInGameServer server = new();
     private readonly WindowSession session;
     private readonly List<(string Name, Picture Shot)> screens = new();
     private string window = "";
@@ -33,23 +32,12 @@ public sealed class DemoWalkTests : IDisposable
 
     public DemoWalkTests()
     {
+        var server = new StandInGameServer();
         _ = new DemoGame(server);
-        try
-        {
-            session = new WindowSession("walk", "--manual-address", "--port", server.Port.ToString(CultureInfo.InvariantCulture));
-        }
-        catch
-        {
-            server.Dispose();
-            throw;
-        }
+        session = WindowSession.AgainstStandIn("walk", server);
     }
 
-    public void Dispose()
-    {
-        session.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => session.Dispose();
 
     [Fact]
     public void Every_screen_from_the_splash_to_a_room_the_tapped_card_stays_marked_and_the_tapped_coach_answers_the_pointer()

@@ -22,28 +22,16 @@ public sealed class WindowControllerTests : IDisposable
 
     private const int Songs = 40;
 
-    private readonly StandInGameServer server = new();
     private readonly WindowSession session;
 
     public WindowControllerTests()
     {
+        var server = new StandInGameServer();
         _ = new DemoGame(server) { Songs = DemoCatalog.SongsOf(Songs) };
-        try
-        {
-            session = new WindowSession("controller", "--manual-address", "--port", server.Port.ToString(CultureInfo.InvariantCulture));
-        }
-        catch
-        {
-            server.Dispose();
-            throw;
-        }
+        session = WindowSession.AgainstStandIn("controller", server);
     }
 
-    public void Dispose()
-    {
-        session.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => session.Dispose();
 
     [Fact]
     public void Splash_keypad_connect_a_card_and_continue_log_in_and_show_the_main_menu()

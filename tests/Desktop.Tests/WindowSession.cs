@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using GrooveRemote.Engine;
 using GrooveRemote.Engine.Desktop;
+using GrooveRemote.StandInServer;
 
 namespace GrooveRemote.Desktop.Tests;
 
@@ -16,6 +17,7 @@ internal sealed class WindowSession : IDisposable
 
     private readonly string dir;
     private readonly XvfbDisplay display;
+    private IDisposable? server;
 
     public WindowSession(string name, params string[] appArguments)
     {
@@ -29,6 +31,20 @@ internal sealed class WindowSession : IDisposable
         {
             // The test never runs, so nothing else would stop the X server.
             display.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The controller in manual-address mode against a stand-in game server, which the session then owns.</summary>
+    public static WindowSession AgainstStandIn(string name, StandInGameServer server)
+    {
+        try
+        {
+            return new WindowSession(name, "--manual-address", "--port", server.Port.ToString(CultureInfo.InvariantCulture)) { server = server };
+        }
+        catch
+        {
+            server.Dispose();
             throw;
         }
     }
@@ -98,6 +114,7 @@ internal sealed class WindowSession : IDisposable
     {
         App.Dispose();
         display.Dispose();
+        server?.Dispose();
         Directory.Delete(dir, recursive: true);
     }
 }
