@@ -147,6 +147,8 @@ internal static class Faults
             StateDataApp.client = null;
             StateDataApp.songs.Clear();
             StateDataApp.devMode = false;
+            StateDataApp.serverHost = null;
+            StateDataApp.serverPort = 0;
             MenuEvents.current = null;
         }
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
@@ -273,7 +272,10 @@ internal sealed class Connection
     // owner's read gate is closed; the unread bytes then fill the system's receive window.
     private async Task RunTcpLoopAsync()
     {
+        // Two assemblers in turn: the next read goes into one while the frames the last read
+        // completed are handed over from the other. Only the start of a frame not yet whole moves across.
         var frames = new FrameAssembler();
+        var spare = new FrameAssembler();
         var taken = new List<(int Offset, int Length)>();
         try
         {
@@ -288,7 +290,14 @@ internal sealed class Connection
                 }
 
                 frames.Advance(read);
-                var fault = TakeFrames(frames, taken, out var batch, out var faultLength);
+                var fault = TakeFrames(frames, taken, out var faultLength);
+                var delivered = frames.Buffer;
+                if (taken.Count > 0)
+                {
+                    frames.MoveRestTo(spare);
+                    (frames, spare) = (spare, frames);
+                }
+
                 var gate = owner.ReadGate;
                 var readAhead = fault == FrameFault.None && (gate is null || gate.IsOpen);
                 if (readAhead)
@@ -296,19 +305,9 @@ internal sealed class Connection
                     reading = ReadTcp(frames);
                 }
 
-                try
+                foreach (var (offset, length) in taken)
                 {
-                    foreach (var (offset, length) in taken)
-                    {
-                        Deliver(batch!, offset, length, DeliveryMode.Reliable);
-                    }
-                }
-                finally
-                {
-                    if (batch is not null)
-                    {
-                        ArrayPool<byte>.Shared.Return(batch);
-                    }
+                    Deliver(delivered, offset, length, DeliveryMode.Reliable);
                 }
 
                 if (fault != FrameFault.None)
@@ -351,29 +350,14 @@ internal sealed class Connection
         }
     }
 
-    // Copies every whole frame out of the assembler into one pooled buffer, so the next read
-    // may go into the assembler while they are handed over.
-    private static FrameFault TakeFrames(FrameAssembler frames, List<(int Offset, int Length)> taken, out byte[]? batch, out int faultLength)
+    // Notes where every whole frame the assembler holds lies in its buffer.
+    private static FrameFault TakeFrames(FrameAssembler frames, List<(int Offset, int Length)> taken, out int faultLength)
     {
         taken.Clear();
-        batch = null;
-        int first = -1, end = 0;
         FrameFault fault;
         while (frames.TryTake(out var offset, out faultLength, out fault))
         {
-            first = first < 0 ? offset : first;
-            end = offset + faultLength;
             taken.Add((offset, faultLength));
-        }
-
-        if (first >= 0)
-        {
-            batch = ArrayPool<byte>.Shared.Rent(end - first);
-            frames.Buffer.AsSpan(first, end - first).CopyTo(batch);
-            for (var i = 0; i < taken.Count; i++)
-            {
-                taken[i] = (taken[i].Offset - first, taken[i].Length);
-            }
         }
 
         return fault;

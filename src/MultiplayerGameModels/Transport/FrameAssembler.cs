@@ -59,6 +59,25 @@ internal sealed class FrameAssembler
     public void Advance(int count) => end += count;
 
     /// <summary>
+    /// Moves the bytes held (the start of a frame not yet whole) into an empty assembler and
+    /// leaves this one empty; the frames taken from this one stay where they are in <see cref="Buffer"/>.
+    /// </summary>
+    public void MoveRestTo(FrameAssembler target)
+    {
+        var held = end - start;
+        if (target.buffer.Length < held || (target.buffer.Length > target.initialLength && held <= target.initialLength))
+        {
+            // Grown only as far as the rest needs, and back to its first size after a large frame.
+            target.buffer = new byte[Math.Max(held, target.initialLength)];
+        }
+
+        buffer.AsSpan(start, held).CopyTo(target.buffer);
+        target.start = 0;
+        target.end = held;
+        start = end = 0;
+    }
+
+    /// <summary>
     /// Takes the next whole envelope: true with its place in <see cref="Buffer"/>, false when more
     /// bytes are needed or the frame is faulty (then <paramref name="fault"/> says why).
     /// </summary>

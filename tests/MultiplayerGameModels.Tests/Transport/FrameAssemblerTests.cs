@@ -13,10 +13,13 @@ public sealed class FrameAssemblerTests
         return frame;
     }
 
-    // Feeds the stream in reads of the given size and collects every envelope in order.
-    private static (List<byte[]> Envelopes, FrameFault Fault) Feed(FrameAssembler frames, byte[] stream, int readSize)
+    // Feeds the stream in reads of the given size and collects every envelope in order. With a
+    // spare, the two take turns as in the connection's loop: once frames are taken the rest moves
+    // to the other, whose room is then written over before the frames are read.
+    private static (List<byte[]> Envelopes, FrameFault Fault) Feed(FrameAssembler frames, byte[] stream, int readSize, FrameAssembler? spare = null)
     {
         var envelopes = new List<byte[]>();
+        var taken = new List<(int Offset, int Length)>();
         for (var at = 0; at < stream.Length;)
         {
             // Like a socket read: at most readSize, and at most the room offered.
@@ -25,13 +28,23 @@ public sealed class FrameAssemblerTests
             stream.AsSpan(at, put).CopyTo(room.Span);
             frames.Advance(put);
             at += put;
+            taken.Clear();
             int offset, length;
             FrameFault fault;
             while (frames.TryTake(out offset, out length, out fault))
             {
-                envelopes.Add(frames.Buffer.AsSpan(offset, length).ToArray());
+                taken.Add((offset, length));
             }
 
+            var buffer = frames.Buffer;
+            if (spare is not null && taken.Count > 0)
+            {
+                frames.MoveRestTo(spare);
+                (frames, spare) = (spare, frames);
+                frames.Writable().Span.Fill(0xEE);
+            }
+
+            envelopes.AddRange(taken.Select(t => buffer.AsSpan(t.Offset, t.Length).ToArray()));
             if (fault != FrameFault.None)
             {
                 return (envelopes, fault);
@@ -42,16 +55,20 @@ public sealed class FrameAssemblerTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(7)]
-    [InlineData(4096)]
-    public void Frames_come_out_whole_and_in_order_however_the_reads_split_them(int readSize)
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(7, false)]
+    [InlineData(4096, false)]
+    [InlineData(1, true)]
+    [InlineData(7, true)]
+    [InlineData(4096, true)]
+    [InlineData(200_000, true)]
+    public void Frames_come_out_whole_and_in_order_however_the_reads_split_them(int readSize, bool twoInTurn)
     {
         var big = Enumerable.Range(0, 100_000).Select(i => (byte)i).ToArray();
         byte[] stream = [.. Frame(0, 0, 3), .. Frame([0, 0, 4, .. big]), .. Frame(0x60, 0, 4, 0, 7), .. Frame(0, 0, 10, 0xAB)];
 
-        var (envelopes, fault) = Feed(new FrameAssembler(initialLength: 64), stream, readSize);
+        var (envelopes, fault) = Feed(new FrameAssembler(initialLength: 64), stream, readSize, twoInTurn ? new FrameAssembler(initialLength: 64) : null);
 
         Assert.Equal(FrameFault.None, fault);
         Assert.Equal(4, envelopes.Count);

@@ -102,7 +102,10 @@ public sealed class StandInClient
 
     // Queues bytes for the sender loop, which writes them in order; false, and nothing queued,
     // when the queue would pass its bound or the client is gone.
-    internal bool SendTcp(ReadOnlySpan<byte> bytes) => Enqueue(new Outgoing(bytes.ToArray(), TimeSpan.Zero, false));
+    internal bool SendTcp(ReadOnlySpan<byte> bytes) => SendOwned(bytes.ToArray());
+
+    // Like SendTcp, without the copy: for arrays made for this send that nobody writes to again.
+    internal bool SendOwned(byte[] bytes) => Enqueue(new Outgoing(bytes, TimeSpan.Zero, false));
 
     internal bool SendTcpPieces(byte[] bytes, int pieceLength, TimeSpan pause)
     {
@@ -197,5 +200,5 @@ public sealed class StandInClient
         }
     }
 
-    private sealed record Outgoing(byte[] Bytes, TimeSpan PauseAfter, bool Close);
+    private readonly record struct Outgoing(byte[] Bytes, TimeSpan PauseAfter, bool Close);
 }

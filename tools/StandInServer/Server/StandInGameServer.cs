@@ -202,7 +202,7 @@ public sealed class StandInGameServer : IDisposable
         var envelope = ServerWire.Envelope(flags, tag, pingCode, body);
         if (mode == DeliveryMode.Reliable)
         {
-            Client(clientId).SendTcp(ServerWire.Frame(envelope));
+            Client(clientId).SendOwned(ServerWire.Frame(envelope));
         }
         else
         {
@@ -482,7 +482,7 @@ public sealed class StandInGameServer : IDisposable
             }
             else
             {
-                client.SendTcp(ServerWire.ConfigureFrame(client.Id));
+                client.SendOwned(ServerWire.ConfigureFrame(client.Id));
             }
 
             client.MarkReady();
@@ -600,14 +600,13 @@ public sealed class StandInGameServer : IDisposable
 
         if (Echo)
         {
-            var back = envelope.ToArray();
             if (mode == DeliveryMode.Reliable)
             {
-                client.SendTcp(ServerWire.Frame(back));
+                client.SendOwned(ServerWire.Frame(envelope));
             }
             else if (client.UdpEndPoint is { } target)
             {
-                udp.SendTo(back, target);
+                udp.SendTo(envelope, target);
             }
         }
 
