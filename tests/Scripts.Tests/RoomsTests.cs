@@ -36,21 +36,6 @@ public sealed class RoomsTests
         public RoomItemComponent[] Entries => Rooms.roomList.Children.Select(c => c.GetComponent<RoomItemComponent>()!).ToArray();
     }
 
-    private sealed class PanelScene
-    {
-        public RoomDataComponent Panel = null!;
-
-        public void Build(Canvas canvas)
-        {
-            var o = Widgets.Panel(canvas.Owner, "RoomPanel");
-            Panel = o.AddComponent<RoomDataComponent>();
-            Panel.user1 = Widgets.Label(o, "User1");
-            Panel.user2 = Widgets.Label(o, "User2");
-            Panel.startGame = Widgets.Button(o, "Start");
-            Panel.startGame.Interactable = false;
-        }
-    }
-
     [Fact]
     public void Create_sends_the_typed_name_as_it_stands_and_lists_nothing_until_the_answer()
     {
@@ -112,8 +97,7 @@ public sealed class RoomsTests
     public void A_join_opens_the_game_scene_whose_panel_asks_for_that_room_and_shows_the_latest_answer()
     {
         var rooms = new RoomsScene();
-        var game = new PanelScene();
-        using var rig = SceneRig.Screen(rooms.Build, game.Build);
+        using var rig = SceneRig.Screen(rooms.Build);
 
         rig.Server.Send(rig.ClientId, Tag.JOIN_ROOM_SUCCESSFUL, new JoinRoomSuccessful { name = "den", roomID = 4, state = 0 });
         Assert.True(rig.Driver.StepUntil(() => rig.Driver.Runtime.ActiveScene!.Name == CreateRoomComponent.GameScene, SceneRig.Limit));
@@ -126,7 +110,7 @@ public sealed class RoomsTests
         var ask = rig.Flush().Single(m => m.ClientId == rig.ClientId);
         Assert.Equal((Tag.ROOM_DATA, 4), (ask.TagName, ask.Read<RoomData>().roomID));
 
-        var panel = game.Panel;
+        var panel = rig.Find<RoomDataComponent>("RoomPanel");
         rig.Deliver(Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess { player1Name = "Ana", player2Name = "", isRoomFull = false });
         Assert.Equal(("Ana", "", false), (panel.user1.Text, panel.user2.Text, panel.startGame.Interactable));
         rig.Deliver(Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess { player1Name = "Ana", player2Name = "Bruno", isRoomFull = true });
@@ -147,8 +131,9 @@ public sealed class RoomsTests
     [Fact]
     public void A_room_panel_before_any_join_asks_for_room_minus_one()
     {
-        var game = new PanelScene();
-        using var rig = SceneRig.Screen(game.Build);
+        using var rig = new SceneRig(new RigSetup { DemoSongs = null });
+        rig.Driver.Load(GameScene.Name).Step();
+        rig.ClientId = rig.Server.WaitForReadyClient(SceneRig.Limit).Id;
 
         var ask = Assert.Single(rig.Flush());
         Assert.Equal((Tag.ROOM_DATA, -1), (ask.TagName, ask.Read<RoomData>().roomID));

@@ -19,9 +19,6 @@ internal sealed record RigSetup
     // The controller scene: the real one unless a test builds a smaller one from the scene's own pieces.
     public Action<Scene, SceneRig>? Build { get; init; }
 
-    // The scene "Game": the real one unless a test builds a smaller one.
-    public Action<Scene, SceneRig>? Game { get; init; }
-
     public bool ManualAddress { get; init; } = true;
 
     // The phone's network: one 192 address unless set.
@@ -77,7 +74,7 @@ internal sealed class SceneRig : IDisposable
         Options = new ControllerOptions { Port = (ushort)(server?.Port ?? 4296), ManualAddress = Setup.ManualAddress };
         var catalog = new SceneCatalog()
             .Add(ControllerScene.Name, s => Build(s, Setup.Build ?? BuildController))
-            .Add(GameScene.Name, s => Build(s, Setup.Game ?? ((g, _) => GameScene.Build(g, Options))));
+            .Add(GameScene.Name, s => Build(s, (g, _) => GameScene.Build(g, Options)));
         Driver = new HeadlessDriver(catalog);
         var runtime = Driver.Runtime;
         runtime.Resources.Root = AssetsFolder;
@@ -153,11 +150,13 @@ internal sealed class SceneRig : IDisposable
         LogInJournal = true,
     }, managers);
 
-    /// <summary>The hub, client and network manager, then a canvas with the test's content; the client connects at start.</summary>
-    public static SceneRig Screen(Action<Canvas> content, Action<Canvas>? game = null) => Connected(new RigSetup
+    /// <summary>
+    /// The hub, client and network manager, then a canvas with the test's content; the client connects at start.
+    /// A join opens the real scene "Game".
+    /// </summary>
+    public static SceneRig Screen(Action<Canvas> content) => Connected(new RigSetup
     {
         Build = (s, rig) => Core(s, rig, content),
-        Game = (s, rig) => Core(s, rig, game ?? (_ => { })),
         DemoSongs = null,
     }, 1);
 

@@ -26,12 +26,9 @@ public sealed class ScrollingListsTests
     private static Vector2 Window(float canvasX, float canvasY) =>
         ControllerLayout.ToWindow(new Vector2(canvasX, canvasY), SceneRig.Window);
 
-    private static SceneObject[] Entries(SceneRig rig) =>
-        rig.Object("SongsHolder").Children.Where(c => !c.IsDestroyed).ToArray();
-
     private static float Height(SceneObject o) => o.GetComponent<LayoutRect>()!.Size.Y;
 
-    private static Vector2 TemplateSize(SceneRig rig) => rig.Find<MenuHandler>("MenuHandler").songButtonTemplate.GetComponent<LayoutRect>()!.Size;
+    private static Vector2 TemplateSize(SceneRig rig) => rig.SongTemplate.GetComponent<LayoutRect>()!.Size;
 
     private static string[] SongActions(StandInGameServer server) => server.Received
         .Where(m => m.TagName == Tag.SEND_BUTTON_DATA && m.Read<ButtonData>().actionName == "select-song")
@@ -60,7 +57,7 @@ public sealed class ScrollingListsTests
         using var rig = new SceneRig(new RigSetup { DemoSongs = Songs });
         rig.ToMainMenu();
         var region = OpenSongs(rig);
-        var entries = Entries(rig);
+        var entries = rig.Entries;
         Assert.Equal(Songs, entries.Length);
         Assert.False(Shown(rig, entries[8]));
 
@@ -71,7 +68,7 @@ public sealed class ScrollingListsTests
         // A drag across entries scrolls by the pointer's way and selects none: the selection stays where it was.
         rig.Driver.Drag(Window(0, -100), Window(0, 200));
         Assert.Equal(300, region.Offset, 1);
-        Assert.All(Entries(rig), e => Assert.Equal(TemplateSize(rig).Y, Height(e)));
+        Assert.All(rig.Entries, e => Assert.Equal(TemplateSize(rig).Y, Height(e)));
         Assert.Equal("Create", rig.Driver.Runtime.Ui.Selected?.Name);
 
         // The wheel reaches the end, and no further.
@@ -95,7 +92,7 @@ public sealed class ScrollingListsTests
         using var rig = new SceneRig(new RigSetup { DemoSongs = Songs });
         rig.ToMainMenu();
         var region = OpenSongs(rig);
-        var first = Entries(rig)[0];
+        var first = rig.Entries[0];
         rig.Driver.Click(first.GetComponent<Button>()!);
         Assert.True(rig.StepUntil(() => rig.Object("CoachSelection").ActiveSelf), "the coaches never came");
         Assert.Equal(300, Height(first));
@@ -109,12 +106,12 @@ public sealed class ScrollingListsTests
 
         // Scrolled to the end with the last row grown, then rebuilt: every new row has the template's size.
         rig.Driver.Wheel(Window(0, 0), -100);
-        var last = Entries(rig)[^1];
+        var last = rig.Entries[^1];
         rig.Driver.Click(last.GetComponent<Button>()!);
         rig.Server.SendEnvelope(rig.Server.Clients.Single().Id, 0, (ushort)Tag.DEVICE_RELOAD_SONGLIST, 0, [], DeliveryMode.Reliable);
         Assert.True(rig.StepUntil(() => last == null), "the list was not rebuilt");
         rig.Driver.Step();
-        var rebuilt = Entries(rig);
+        var rebuilt = rig.Entries;
         Assert.Equal(Songs, rebuilt.Length);
         Assert.All(rebuilt, e => Assert.Equal(TemplateSize(rig), e.GetComponent<LayoutRect>()!.Size));
         Assert.InRange(region.Offset, 0, region.MaxOffset);

@@ -19,6 +19,8 @@ public sealed class NetworkManager : Component
     private readonly Dictionary<ulong, NetPeer> peersByClient = new();
     private readonly Dictionary<int, ulong> clientsByPeer = new();
     private readonly Dictionary<ulong, NetworkObject> spawned = new();
+    // Poses go every frame: one writer for them all, on the main thread.
+    private readonly NetDataWriter poseWriter = new();
     private EventBasedNetListener? listener;
     private NetPeer? serverPeer;
     private Runtime? runtime;
@@ -379,13 +381,13 @@ public sealed class NetworkManager : Component
         }
         if (IsServer)
         {
-            Broadcast(Wire.Pose(pose, position, rotation), except: sender, NetworkDelivery.UnreliableSequenced);
+            Broadcast(Wire.Pose(poseWriter, pose, position, rotation), except: sender, NetworkDelivery.UnreliableSequenced);
         }
     }
 
     internal void SendPose(NetworkPose pose, Vector3 position, Quaternion rotation)
     {
-        var message = Wire.Pose(pose, position, rotation);
+        var message = Wire.Pose(poseWriter, pose, position, rotation);
         if (IsServer)
         {
             Broadcast(message, except: null, NetworkDelivery.UnreliableSequenced);

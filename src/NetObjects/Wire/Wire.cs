@@ -99,10 +99,11 @@ internal static class Wire
         return (objectId, behaviour, r.GetUInt());
     }
 
-    // Pose: object id, behaviour index, position x y z, rotation x y z w.
-    public static NetDataWriter Pose(NetworkPose p, Vector3 position, Quaternion rotation)
+    // Pose: object id, behaviour index, position x y z, rotation x y z w. Written over what the writer held: poses go
+    // every frame, so their writer is kept, and the transport copies a message as it sends it.
+    public static NetDataWriter Pose(NetDataWriter w, NetworkPose p, Vector3 position, Quaternion rotation)
     {
-        var w = Begin(MessageKind.Pose);
+        Begin(w, MessageKind.Pose);
         WriteAddress(w, p);
         w.Put(position.X);
         w.Put(position.Y);
@@ -146,9 +147,11 @@ internal static class Wire
 
     private static (ulong ObjectId, int Behaviour) ReadAddress(NetDataReader r) => (r.GetULong(), r.GetByte());
 
-    private static NetDataWriter Begin(MessageKind kind)
+    private static NetDataWriter Begin(MessageKind kind) => Begin(new NetDataWriter(), kind);
+
+    private static NetDataWriter Begin(NetDataWriter w, MessageKind kind)
     {
-        var w = new NetDataWriter();
+        w.Reset();
         w.Put((byte)kind);
         return w;
     }

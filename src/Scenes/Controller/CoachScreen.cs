@@ -10,14 +10,12 @@ namespace GrooveRemote.Scenes;
 // every tap sends the choice again.
 internal static class CoachScreen
 {
-    public const int Coaches = ControllerLayout.Coaches;
-
     public static MenuCoachSelection Build(SceneObject canvas)
     {
         var menu = SubMenu.Panel(canvas, "CoachSelection", "Pick a coach");
         var screen = menu.AddComponent<MenuCoachSelection>();
-        screen.buttonCoaches = new SceneObject[Coaches];
-        for (var i = 0; i < Coaches; i++)
+        screen.buttonCoaches = new SceneObject[ControllerLayout.Coaches];
+        for (var i = 0; i < ControllerLayout.Coaches; i++)
         {
             var number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var at = ControllerLayout.Coach(i) - ControllerLayout.SubMenu;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GrooveRemote.Engine;
+using GrooveRemote.NetObjects;
 
 namespace GrooveRemote.Scripts;
 
@@ -32,8 +33,21 @@ public sealed class PlayerMarker : Component
     internal Vector2 arenaSize;
     internal float unitsPerWorldUnit = 60;
 
+    private PlayerNetwork player = null!;
+    private WorldPose pose = null!;
+
+    // The caption as last written: it is made again only when the owner or the value changes, not every frame.
+    private bool captioned;
+    private (ulong Owner, int Int, bool Bool, FixedText128 Message) captionShown;
+
     /// <summary>The colour of a client id's players.</summary>
     public static Color ColourOf(ulong clientId) => Colours[(int)(clientId % (ulong)Colours.Length)];
+
+    protected override void OnCreate()
+    {
+        player = GetComponent<PlayerNetwork>()!;
+        pose = GetComponent<WorldPose>()!;
+    }
 
     protected override void OnEnable() => Show();
 
@@ -42,18 +56,23 @@ public sealed class PlayerMarker : Component
 
     private void Show()
     {
-        var player = GetComponent<PlayerNetwork>()!;
-        var pose = GetComponent<WorldPose>()!;
         // Turned so the keys read as they look: D right, A left, W up, S down.
         var at = new Vector2(-pose.Position.X, pose.Position.Z) * unitsPerWorldUnit;
         // A player beyond the arena waits at its edge rather than covering the panel.
         var room = Vector2.Max(Vector2.Zero, arenaSize / 2 - marker.Size / 2);
         marker.AnchoredPosition = arenaCentre + Vector2.Clamp(at, -room, room);
         body.LocalRotation = new Vector3(0, 0, Heading(pose.Rotation));
-        face.Color = ColourOf(player.OwnerClientId);
+        var owner = player.OwnerClientId;
+        face.Color = ColourOf(owner);
 
         var value = player.randomNumber?.Value ?? default;
-        var text = string.Create(CultureInfo.InvariantCulture, $"client {player.OwnerClientId}\n{value._int}, {value._bool}");
+        var shown = (owner, value._int, value._bool, value.message);
+        if (captioned && captionShown.Equals(shown))
+        {
+            return;
+        }
+        (captioned, captionShown) = (true, shown);
+        var text = string.Create(CultureInfo.InvariantCulture, $"client {owner}\n{value._int}, {value._bool}");
         caption.Text = value.message.Length == 0 ? text : text + "\n" + value.message;
     }
 

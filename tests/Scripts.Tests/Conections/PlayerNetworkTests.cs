@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using GrooveRemote.Engine;
 using GrooveRemote.NetObjects;
+using LiteNetLib.Utils;
 using static GrooveRemote.Scripts.PlayerNetwork;
 
 namespace GrooveRemote.Scripts.Tests.Conections;
@@ -93,7 +94,7 @@ public sealed class PlayerNetworkTests
             "that is not finite" => (client.PlayerOf(1), new Vector3(float.NaN, 0, 0)),
             _ => (client.PlayerOf(1), far),
         };
-        var message = Wire.Pose(target.GetComponent<NetworkPose>()!, position, Quaternion.Identity);
+        var message = Wire.Pose(new NetDataWriter(), target.GetComponent<NetworkPose>()!, position, Quaternion.Identity);
         if (forged == "for a behaviour that takes none")
         {
             // The same pose, addressed to the object's first behaviour.
