@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using GrooveRemote.Engine.Desktop;
 
 namespace GrooveRemote.Desktop.Tests;
 
@@ -25,7 +26,7 @@ public sealed class WindowExposeTests : IDisposable
     {
         if (x != 0)
         {
-            XCloseDisplay(x);
+            Xlib.XCloseDisplay(x);
         }
         app.Dispose();
         display.Dispose();
@@ -37,7 +38,7 @@ public sealed class WindowExposeTests : IDisposable
     {
         app.WaitFor("[info] probe: ready", WindowSession.StartLimit);
         Assert.NotEqual(0, x);
-        var root = XDefaultRootWindow(x);
+        var root = Xlib.XDefaultRootWindow(x);
         // With no window manager the window opens at the centre of the screen, where the probe's button is.
         var (cx, cy) = (XDisplayWidth(x, 0) / 2, XDisplayHeight(x, 0) / 2);
         ulong Centre() => PixelAt(root, cx, cy);
@@ -85,14 +86,9 @@ public sealed class WindowExposeTests : IDisposable
 
     private const int ZPixmap = 2;
 
+    // The calls below are the test's own: the window opens only the display in DISPLAY, and reads no pixels.
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(nint display);
 
     [DllImport("libX11.so.6")]
     private static extern int XDisplayWidth(nint display, int screen);

@@ -180,11 +180,14 @@ public sealed class Runtime
         }
     }
 
-    internal void Guard(Action action, Component c, string step)
+    internal void Guard(Action action, Component c, string step) => Guard(static a => a(), action, c, step);
+
+    // The same with the action's state handed in, so a caller on the frame's path needs no closure.
+    internal void Guard<TState>(Action<TState> action, TState state, Component c, string step)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e)
         {

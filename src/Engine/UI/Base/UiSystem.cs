@@ -15,6 +15,8 @@ public sealed class UiSystem
     private SceneObject? pressed;
     private SceneObject? selected;
     private readonly ScrollGesture gesture = new();
+    // Filled again by each draw and hit test, kept so neither allocates a list of its own.
+    private readonly List<Drawn> graphics = new();
 
     internal UiSystem(Runtime runtime)
     {
@@ -52,8 +54,10 @@ public sealed class UiSystem
     {
         LayOut();
         ScreenRect? clipping = null;
-        foreach (var (graphic, rect, canvasToScreen, clip, shade) in Graphics())
+        var drawn = Graphics();
+        for (var i = 0; i < drawn.Count; i++)
         {
+            var (graphic, rect, canvasToScreen, clip, shade) = drawn[i];
             if (clip != clipping)
             {
                 if (clipping is not null)
@@ -67,7 +71,7 @@ public sealed class UiSystem
                 clipping = clip;
             }
             var context = new DrawContext(renderer, canvasToScreen, rect, runtime.TimeSinceStart, this, shade);
-            runtime.Guard(() => graphic.Draw(context), graphic, "draw");
+            runtime.Guard(static d => d.Graphic.Draw(d.Context), (Graphic: graphic, Context: context), graphic, "draw");
         }
         if (clipping is not null)
         {
@@ -79,7 +83,7 @@ public sealed class UiSystem
     public SceneObject? ObjectAt(Vector2 screenPoint)
     {
         LayOut();
-        var all = Graphics().ToList();
+        var all = Graphics();
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var (graphic, rect, canvasToScreen, clip, _) = all[i];
@@ -244,36 +248,55 @@ public sealed class UiSystem
     {
         foreach (var scene in runtime.LoadedScenes())
         {
-            foreach (var o in scene.AllObjects())
+            foreach (var root in scene.RootObjects.ToArray())
             {
-                if (o.ActiveInHierarchy && o.GetComponent<VerticalLayout>() is { IsEnabled: true } layout)
-                {
-                    layout.Rebuild();
-                }
-                if (o.ActiveInHierarchy && o.GetComponent<ScrollRegion>() is { IsEnabled: true } region)
-                {
-                    region.Place();
-                }
+                LayOut(root);
             }
         }
     }
 
-    // Each graphic with the screen area it is clipped to, none outside every scroll region.
-    private IEnumerable<(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ScreenRect? Clip, ColorShade Shade)> Graphics()
+    // The active objects, each before its children, walked as for drawing.
+    private static void LayOut(SceneObject o)
     {
-        var found = new List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?, ColorShade)>();
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        if (o.GetComponent<VerticalLayout>() is { IsEnabled: true } layout)
+        {
+            layout.Rebuild();
+        }
+        if (o.GetComponent<ScrollRegion>() is { IsEnabled: true } region)
+        {
+            region.Place();
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            LayOut(children[i]);
+        }
+    }
+
+    // One graphic to draw: its rectangle, the map to the screen, the screen area it is clipped to (none outside every
+    // scroll region) and the shade the controls above it lay over it.
+    private readonly record struct Drawn(Graphic Graphic, LayoutRect Rect, Matrix3x2 CanvasToScreen, ScreenRect? Clip, ColorShade Shade);
+
+    // Every graphic in tree order, in a list that the next draw or hit test fills again.
+    private List<Drawn> Graphics()
+    {
+        graphics.Clear();
         foreach (var scene in runtime.LoadedScenes())
         {
             foreach (var root in scene.RootObjects.ToArray())
             {
-                Collect(root, null, null, ColorShade.None, found);
+                Collect(root, null, null, ColorShade.None);
             }
         }
-        return found;
+        return graphics;
     }
 
-    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ScreenRect? clip, ColorShade shade,
-        List<(Graphic, LayoutRect, Matrix3x2, ScreenRect?, ColorShade)> found)
+    // Indexed loops: a foreach over the read-only lists would allocate an enumerator per object per draw.
+    private void Collect(SceneObject o, Matrix3x2? canvasToScreen, ScreenRect? clip, ColorShade shade)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -302,17 +325,19 @@ public sealed class UiSystem
                     canvasToScreen = m;
                 }
             }
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Graphic { IsEnabled: true } g)
+                if (components[i] is Graphic { IsEnabled: true } g)
                 {
-                    found.Add((g, rect, m, clip, shade));
+                    graphics.Add(new Drawn(g, rect, m, clip, shade));
                 }
             }
         }
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, canvasToScreen, clip, shade, found);
+            Collect(children[i], canvasToScreen, clip, shade);
         }
     }
 

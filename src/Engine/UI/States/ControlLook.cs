@@ -35,26 +35,13 @@ public sealed class ControlLook : Graphic, IPointerReceiver
     public float GlowWidth { get; set; } = 12;
 
     /// <summary>The state the control shows now.</summary>
-    public ControlState State => StateIn(Runtime.Ui);
+    public ControlState State => Look(Runtime.Ui).State;
 
     /// <summary>Whether the outline shows: the control is chosen (or selected) and interactable.</summary>
-    public bool IsMarked => MarkedIn(Runtime.Ui);
-
-    internal ControlState StateIn(UiSystem ui)
-    {
-        if (!Interactable)
-        {
-            return ControlState.Disabled;
-        }
-        if (ui.IsHovered(Owner))
-        {
-            return ui.IsPressed(Owner) ? ControlState.Pressed : ControlState.Hovered;
-        }
-        return MarkedIn(ui) ? ControlState.Selected : ControlState.Normal;
-    }
+    public bool IsMarked => Look(Runtime.Ui).Marked;
 
     // The shade and the scale laid over the control's subtree.
-    internal (ColorShade Shade, float Scale) LookIn(UiSystem ui) => StateIn(ui) switch
+    internal (ColorShade Shade, float Scale) LookIn(UiSystem ui) => Look(ui).State switch
     {
         ControlState.Hovered => (HoverShade, HoverScale),
         ControlState.Pressed => (PressedShade, HoverScale),
@@ -62,11 +49,37 @@ public sealed class ControlLook : Graphic, IPointerReceiver
         _ => (ColorShade.None, 1),
     };
 
-    private bool MarkedIn(UiSystem ui) =>
-        Interactable && (ChoiceGroup.Of(Owner)?.Chosen == Owner || (MarkWhenSelected && ui.Selected == Owner));
+    // The state and the mark, read in one pass: a mark under the pointer shows as hovered or pressed.
+    private (ControlState State, bool Marked) Look(UiSystem ui)
+    {
+        if (!Interactable)
+        {
+            return (ControlState.Disabled, false);
+        }
+        var marked = ChoiceGroup.Of(Owner)?.Chosen == Owner || (MarkWhenSelected && ui.Selected == Owner);
+        if (ui.IsHovered(Owner))
+        {
+            return (ui.IsPressed(Owner) ? ControlState.Pressed : ControlState.Hovered, marked);
+        }
+        return (marked ? ControlState.Selected : ControlState.Normal, marked);
+    }
 
-    // Live unless a button or field on the object says it is not.
-    private bool Interactable => Owner.Components.OfType<ISelectable>().All(s => s.CanBeSelected && ((Component)s).IsEnabled);
+    // Live unless a button or field on the object says it is not; read at every draw, so without LINQ.
+    private bool Interactable
+    {
+        get
+        {
+            var components = Owner.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ISelectable s && !(s.CanBeSelected && components[i].IsEnabled))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
 
     void IPointerReceiver.OnPointerClick(PointerEvent e)
     {
@@ -80,10 +93,11 @@ public sealed class ControlLook : Graphic, IPointerReceiver
     {
         var (min, max) = context.Rect.LocalBounds;
         var edge = MathF.Min(max.X - min.X, max.Y - min.Y) / 2;
-        if (!MarkedIn(context.Ui))
+        var (state, marked) = Look(context.Ui);
+        if (!marked)
         {
             // A lift cannot brighten a picture drawn untinted, so a thin light frame shows the pointer on any face.
-            if (StateIn(context.Ui) is ControlState.Hovered or ControlState.Pressed)
+            if (state is ControlState.Hovered or ControlState.Pressed)
             {
                 Ring(context, min, max, MathF.Min(OutlineWidth / 2, edge), HoverFrame);
             }

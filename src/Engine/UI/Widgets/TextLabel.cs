@@ -58,20 +58,32 @@ public sealed class TextLabel : Graphic
             yield break;
         }
         var lines = Text.Split('\n');
-        var widths = lines.Select(l => l.Length == 0 ? 0 : context.Renderer.MeasureText(l, fontSize).X).ToArray();
+        var widths = new float[lines.Length];
+        var widest = Measure(context.Renderer, lines, fontSize, widths);
         var (min, max) = context.Rect.LocalBounds;
         var boxWidth = (max.X - min.X) * context.AcrossAxis.Length();
-        var widest = widths.Max();
         if (FitWidth && widest > boxWidth && boxWidth > 0)
         {
             // Text width grows with the font size, so one measure at the smaller size is enough.
             fontSize *= boxWidth / widest;
-            widths = lines.Select(l => l.Length == 0 ? 0 : context.Renderer.MeasureText(l, fontSize).X).ToArray();
+            Measure(context.Renderer, lines, fontSize, widths);
         }
         for (var i = 0; i < lines.Length; i++)
         {
             yield return (lines[i], Place(context, widths[i], lines.Length, i, fontSize), fontSize);
         }
+    }
+
+    // Each line's width in pixels at a font size, into widths; gives the widest.
+    private static float Measure(IRenderer renderer, string[] lines, float fontSize, float[] widths)
+    {
+        var widest = 0f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            widths[i] = lines[i].Length == 0 ? 0 : renderer.MeasureText(lines[i], fontSize).X;
+            widest = MathF.Max(widest, widths[i]);
+        }
+        return widest;
     }
 
     // The top-left screen point of line i of n whose width is given in pixels, at a font size in pixels.
