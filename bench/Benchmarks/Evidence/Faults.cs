@@ -7,6 +7,7 @@ using GrooveRemote.Benchmarks.Transport;
 using GrooveRemote.Engine;
 using GrooveRemote.Scenes;
 using GrooveRemote.Scripts;
+using GrooveRemote.Scripts.Tests;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
 
@@ -64,7 +65,7 @@ internal static class Faults
 
         public Controller(int port)
         {
-            StateReset();
+            StaticState.Reset();
             Driver = new HeadlessDriver(new SceneCatalog().AddController(new ControllerOptions { Port = (ushort)port, ManualAddress = true }));
             Driver.Runtime.Resources.Root = AssetsFolder();
             Driver.Runtime.Network = new FixedNetworkInfo { HostName = "phone", Addresses = [IPAddress.Parse("192.0.2.40")] };
@@ -84,7 +85,7 @@ internal static class Faults
 
             Driver.Step();
             Driver.Runtime.Quit();
-            StateReset();
+            StaticState.Reset();
         }
 
         public SceneObject Object(string name) => Driver.Runtime.ActiveScene!.AllObjects().Single(o => o.Name == name);
@@ -133,23 +134,6 @@ internal static class Faults
             Until(() => coaches.buttonPlay.ActiveSelf, "the play button");
             Driver.Click(coaches.buttonPlay.GetComponent<Button>()!);
             Until(() => Find<MenuDancing>("Dancing").Owner.ActiveSelf, "the dancing screen");
-        }
-
-        // The app's process-wide state, back to its start values for the next case's scene.
-        private static void StateReset()
-        {
-            foreach (var f in typeof(GlobalCallbacks).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            {
-                f.SetValue(null, f.FieldType == typeof(int) ? -1 : null);
-            }
-
-            StateDataApp.playerData = null;
-            StateDataApp.client = null;
-            StateDataApp.songs.Clear();
-            StateDataApp.devMode = false;
-            StateDataApp.serverHost = null;
-            StateDataApp.serverPort = 0;
-            MenuEvents.current = null;
         }
     }
 
