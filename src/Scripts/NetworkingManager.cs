@@ -7,7 +7,7 @@ namespace GrooveRemote.Scripts;
 
 /// <summary>
 /// The controller scene's one link with the game's server: turns hub callbacks and menu events into requests,
-/// dispatches what the client hands over, and reloads the scene when the connection drops.
+/// dispatches what the client hands over, and starts the app over when the connection drops.
 /// </summary>
 public sealed partial class NetworkingManager : Component
 {
@@ -16,6 +16,9 @@ public sealed partial class NetworkingManager : Component
 
     /// <summary>The scene's message client; every request goes out through it.</summary>
     public MessageClient client = null!;
+
+    /// <summary>The scene a disconnect loads, or none to reload the active one; set in the scene.</summary>
+    public string? restartScene;
 
     /// <summary>The manager that passed the singleton test; a destroyed one compares equal to none.</summary>
     public static NetworkingManager? instance { get; private set; }
@@ -72,7 +75,9 @@ public sealed partial class NetworkingManager : Component
         }
     }
 
-    private void RestartApp(object? sender, DisconnectedEventArgs e) => Runtime.LoadScene(Runtime.ActiveSceneName);
+    // A scene that cannot start over by itself (the room's, whose client only reconnects to a server that went away)
+    // names the one that can.
+    private void RestartApp(object? sender, DisconnectedEventArgs e) => Runtime.LoadScene(restartScene ?? Runtime.ActiveSceneName);
 
     private void Callback_OnJoinSuccessful(UserLoginSuccessful message)
     {

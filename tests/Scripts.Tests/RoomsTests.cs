@@ -118,10 +118,9 @@ public sealed class RoomsTests
         rig.Deliver(Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess { player1Name = "Chen", player2Name = "Dee", isRoomFull = false });
         Assert.Equal(("Chen", "Dee", true), (panel.user1.Text, panel.user2.Text, panel.startGame.Interactable));
 
-        // The room outlives the scene: after the reload that follows a disconnect, the new panel asks again.
-        rig.Server.Drop(rig.ClientId);
-        Assert.True(rig.Driver.StepUntil(() => panel == null, SceneRig.Limit));
-        rig.Driver.Step();
+        // The room outlives the scene: a later panel in the process asks for it again.
+        rig.Driver.Load(GameScene.Name).Step();
+        Assert.True(panel == null);
         rig.ClientId = rig.Server.WaitForReadyClient(SceneRig.Limit, 3).Id;
         var again = rig.Flush().Single(m => m.ClientId == rig.ClientId && m.TagName == Tag.ROOM_DATA);
         Assert.Equal(4, again.Read<RoomData>().roomID);
@@ -137,5 +136,119 @@ public sealed class RoomsTests
 
         var ask = Assert.Single(rig.Flush());
         Assert.Equal((Tag.ROOM_DATA, -1), (ask.TagName, ask.Read<RoomData>().roomID));
+    }
+
+    // The real controller scene, logged in with a card, creates a room, taps its entry and waits in the scene "Game"
+    // until its panel shows the server's answer.
+    private static RoomDataComponent JoinNewRoom(SceneRig rig, int card, string roomName)
+    {
+        rig.ToMainMenu(card);
+        var rooms = rig.Find<CreateRoomComponent>("Rooms");
+        rig.Driver.Click(rooms.roomName).Type(roomName);
+        rig.Tap(ControllerLayout.CreateRoomButton);
+        Assert.True(rig.StepUntil(() => rooms.roomList.ChildCount == 1), "the room was never listed");
+        var gameClient = rig.Server.Clients.Count + 1;
+        rig.Driver.Click(rooms.roomList.Children[0].GetComponent<RoomItemComponent>()!);
+        Assert.True(rig.StepUntil(() => rig.Driver.Runtime.ActiveScene!.Name == GameScene.Name), "the scene \"Game\" never opened");
+        rig.Driver.Step();
+        rig.ClientId = rig.Server.WaitForReadyClient(SceneRig.Limit, gameClient).Id;
+        var panel = rig.Find<RoomDataComponent>("RoomPanel");
+        Assert.True(rig.StepUntil(() => panel.user1.Text == StateDataApp.playerData!.name), "the panel never showed the room");
+        return panel;
+    }
+
+    [Theory]
+    [InlineData("the server stops")]
+    [InlineData("the server drops the connection")]
+    public void Losing_the_game_in_the_scene_Game_starts_over_at_the_controllers_splash(string how)
+    {
+        using var rig = new SceneRig(new RigSetup());
+        var panel = JoinNewRoom(rig, 0, "den");
+        var room = GlobalCallbacks.roomID;
+
+        if (how == "the server stops")
+        {
+            rig.Server.Dispose();
+        }
+        else
+        {
+            rig.Server.Drop(rig.ClientId);
+        }
+        Assert.True(rig.StepUntil(() => panel == null), "the scene \"Game\" stayed");
+
+        Assert.Equal(ControllerScene.Name, rig.Driver.Runtime.ActiveScene!.Name);
+        Assert.True(rig.Splash.Owner.ActiveSelf);
+        Assert.Equal(room, GlobalCallbacks.roomID);
+        // The splash takes a tap again and leads to the keypad.
+        rig.Tap(ControllerLayout.Splash);
+        Assert.True(rig.StepUntil(() => rig.Code.Owner.ActiveSelf && !rig.Splash.Owner.ActiveSelf), "the splash kept the phone");
+        Assert.Empty(rig.Errors);
+    }
+
+    // Another phone on a runtime of its own: only a client component, which hears what the server sends it.
+    private sealed class OtherPhone : IDisposable
+    {
+        private readonly MessageClient client;
+
+        public OtherPhone(StandInServer.StandInGameServer server)
+        {
+            MessageClient? made = null;
+            Driver = new HeadlessDriver(new SceneCatalog().Add("Phone", s =>
+            {
+                made = s.CreateObject("Client").AddComponent<MessageClient>();
+                (made.host, made.port) = (server.Address.ToString(), (ushort)server.Port);
+            }));
+            Driver.Load("Phone").Step();
+            client = made!;
+            client.messageReceived += (_, data) => Heard.Add(((Tag)data.Tag, data.GetMessage()));
+        }
+
+        public HeadlessDriver Driver { get; }
+
+        public List<(Tag Tag, TaggedMessage Message)> Heard { get; } = new();
+
+        public T First<T>(Tag tag) where T : ISerializableRecord, new() =>
+            Heard.First(h => h.Tag == tag).Message.GetReader().ReadRecord<T>();
+
+        // Sends a request and steps this phone's frames until an answer under the tag came; returns that answer.
+        public T Ask<T>(Tag tag, ISerializableRecord record, Tag answer) where T : ISerializableRecord, new()
+        {
+            Heard.Clear();
+            using (var message = TaggedMessage.Create(tag, record))
+            {
+                Assert.True(client.Send(message, DeliveryMode.Reliable));
+            }
+            Assert.True(Driver.StepUntil(() => Heard.Any(h => h.Tag == answer), SceneRig.Limit), $"no {answer}");
+            return First<T>(answer);
+        }
+
+        public void Dispose() => EngineObject.Destroy(client.Owner);
+    }
+
+    [Fact]
+    public void When_the_second_player_joins_the_first_joiners_panel_shows_both_and_its_start_lights_up()
+    {
+        using var rig = new SceneRig(new RigSetup());
+        using var other = new OtherPhone(rig.Server);
+        var panel = JoinNewRoom(rig, 0, "den");
+        Assert.Equal(("Chen", "", false), (panel.user1.Text, panel.user2.Text, panel.startGame.Interactable));
+
+        // The other phone lists the room from the server's announcement, logs in and joins it.
+        Assert.True(other.Driver.StepUntil(() => other.Heard.Any(h => h.Tag == Tag.CREATE_ROOM_SUCCESSFUL), SceneRig.Limit));
+        var room = other.First<CreateRoomSuccessful>(Tag.CREATE_ROOM_SUCCESSFUL).roomID;
+        other.Ask<UserLoginSuccessful>(Tag.USER_LOGIN, new UserLogin { userId = "p2" }, Tag.USER_LOGIN_SUCCESSFUL);
+        var joined = other.Ask<JoinRoomSuccessful>(Tag.JOIN_ROOM, new JoinRoom { roomID = room }, Tag.JOIN_ROOM_SUCCESSFUL);
+        Assert.Equal(0, joined.state);
+
+        // The first phone asked once, before; the server tells it again.
+        Assert.True(rig.StepUntil(() => panel.startGame.Interactable), "the first joiner never heard of the second");
+        Assert.Equal(("Chen", "Bruno"), (panel.user1.Text, panel.user2.Text));
+        Assert.Equal(1, rig.Server.Received.Count(m => m.ClientId == rig.ClientId && m.TagName == Tag.ROOM_DATA));
+
+        // The second joiner's panel, asking once it came in, sees the same full room.
+        using var secondPanel = new OtherPhone(rig.Server);
+        var second = secondPanel.Ask<RoomDataSuccess>(Tag.ROOM_DATA, new RoomData { roomID = room }, Tag.ROOM_DATA_SUCCESSFUL);
+        Assert.Equal(("Chen", "Bruno", true), (second.player1Name, second.player2Name, second.isRoomFull));
+        Assert.Empty(rig.Errors);
     }
 }

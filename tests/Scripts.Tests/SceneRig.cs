@@ -272,12 +272,12 @@ internal sealed class SceneRig : IDisposable
 
     public bool StepUntil(Func<bool> condition) => Driver.StepUntil(condition, Limit);
 
-    /// <summary>Taps the keys of a text: digits, and "." for the point key.</summary>
+    /// <summary>Taps the keys of a text: digits, "." for the point key and "&lt;" for erase.</summary>
     public void TypeOnKeypad(string keys)
     {
         foreach (var c in keys)
         {
-            Driver.Click(Code.buttonNumbers[c == '.' ? 10 : c - '0']);
+            Driver.Click(c == '<' ? Code.buttonErase : Code.buttonNumbers[c == '.' ? 10 : c - '0']);
         }
     }
 

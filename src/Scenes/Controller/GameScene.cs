@@ -8,7 +8,7 @@ namespace GrooveRemote.Scenes;
 /// <summary>
 /// The scene a joined room opens: its own hub, a client that connects at start to the server of the controller's
 /// connection (which went with the controller scene), a network manager, and the room panel with the two players
-/// and start, which says so when that connection failed.
+/// and start, which says so when that connection failed. Losing the connection opens the controller scene again.
 /// </summary>
 public static class GameScene
 {
@@ -20,8 +20,10 @@ public static class GameScene
     {
         scene.CreateObject("AppController").AddComponent<AppController>().framerate = FrameRates.Menus;
         ControllerScene.BuildHub(scene);
-        var (client, _) = ControllerScene.BuildNetwork(scene, options);
+        var (client, manager) = ControllerScene.BuildNetwork(scene, options);
         client.connectAtStart = true;
+        // Reloading this scene would only find the lost server gone again: losing it starts over at the splash.
+        manager.restartScene = ControllerScene.Name;
         // Opened without a connection before it (straight from the command line): the loopback, as the controller starts.
         if (StateDataApp.serverHost is { } host)
         {

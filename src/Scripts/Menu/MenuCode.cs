@@ -125,7 +125,17 @@ public sealed class MenuCode : Component
             .SetLoops(-1);
         try
         {
-            var host = manualIp ? textCode.Text : OwnNetworkPrefix() + "." + DecimalCode(textCode.Text);
+            string host;
+            if (manualIp)
+            {
+                // Quoted as typed when it is refused; checked here, so a malformed entry fails in this frame and asks nobody.
+                ipAddress = textCode.Text;
+                host = TypedAddress.Parse(textCode.Text);
+            }
+            else
+            {
+                host = OwnNetworkPrefix() + "." + DecimalCode(textCode.Text);
+            }
             ipAddress = host;
             client.ConnectInBackground(host, client.Port, true, ConnectionDone);
         }

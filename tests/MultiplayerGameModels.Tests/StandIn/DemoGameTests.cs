@@ -1,3 +1,4 @@
+using GrooveRemote.Engine;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
 using MultiplayerGameModels.Tests.Transport;
@@ -10,33 +11,45 @@ public sealed class DemoGameTests : IDisposable
     private readonly LoopbackFixture fixture = new();
     private readonly StandInGameServer server;
     private readonly MessageClient client;
-    private readonly List<(Tags.Tag Tag, TaggedMessage Message)> heard = new();
+    private readonly List<(Tags.Tag Tag, TaggedMessage Message)> heard;
 
     public DemoGameTests()
     {
         server = fixture.Server();
         _ = new DemoGame(server);
-        client = fixture.Component(c =>
+        (client, heard) = Phone();
+    }
+
+    public void Dispose() => fixture.Dispose();
+
+    // One more client component on the server, connected, with what it hears.
+    private (MessageClient Client, List<(Tags.Tag Tag, TaggedMessage Message)> Heard) Phone()
+    {
+        var heard = new List<(Tags.Tag Tag, TaggedMessage Message)>();
+        var client = fixture.Component(c =>
         {
             c.port = (ushort)server.Port;
             c.connectAtStart = true;
         });
         client.messageReceived += (_, data) => heard.Add(((Tags.Tag)data.Tag, data.GetMessage()));
         fixture.Driver.Step();
+        return (client, heard);
     }
-
-    public void Dispose() => fixture.Dispose();
 
     private void Send(Tags.Tag tag, ISerializableRecord record) =>
         Assert.True(client.Send(TaggedMessage.Create(tag, record), DeliveryMode.Reliable));
 
+    private List<(Tags.Tag Tag, TaggedMessage Message)> Ask(Tags.Tag tag, ISerializableRecord record, int answers) =>
+        Ask((client, heard), tag, record, answers);
+
     // Sends, then steps frames until count answers more have been handed over; returns them.
-    private List<(Tags.Tag Tag, TaggedMessage Message)> Ask(Tags.Tag tag, ISerializableRecord record, int answers)
+    private List<(Tags.Tag Tag, TaggedMessage Message)> Ask(
+        (MessageClient Client, List<(Tags.Tag Tag, TaggedMessage Message)> Heard) phone, Tags.Tag tag, ISerializableRecord record, int answers)
     {
-        var before = heard.Count;
-        Send(tag, record);
-        fixture.StepUntil(() => heard.Count >= before + answers, $"{answers} answers to {tag}");
-        return heard.Skip(before).ToList();
+        var before = phone.Heard.Count;
+        Assert.True(phone.Client.Send(TaggedMessage.Create(tag, record), DeliveryMode.Reliable));
+        fixture.StepUntil(() => phone.Heard.Count >= before + answers, $"{answers} answers to {tag}");
+        return phone.Heard.Skip(before).ToList();
     }
 
     private static T Read<T>((Tags.Tag Tag, TaggedMessage Message) heard)
@@ -108,5 +121,43 @@ public sealed class DemoGameTests : IDisposable
         var data = Read<RoomDataSuccess>(Ask(Tags.Tag.ROOM_DATA, new RoomData { roomID = created.roomID }, 1).Single());
         Assert.Equal(("Chen", "Chen", true), (data.player1Name, data.player2Name, data.isRoomFull));
         Assert.Equal(1, Read<JoinRoomSuccessful>(Ask(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = 99 }, 1).Single()).state);
+    }
+
+    [Fact]
+    public void A_room_that_gains_a_player_tells_every_connection_that_asked_for_its_data_and_no_other()
+    {
+        Ask(Tags.Tag.USER_LOGIN, new UserLogin { userId = "p1" }, 1);
+        var room = Read<CreateRoomSuccessful>(Ask(Tags.Tag.CREATE_ROOM, new CreateRoom { name = "den" }, 1).Single()).roomID;
+        Ask(Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = room }, 1);
+
+        // Two panels of the room ask (the first player's, and one that asks twice), one asks for another room,
+        // and one that asked has gone.
+        var (panel, again, other, gone) = (Phone(), Phone(), Phone(), Phone());
+        foreach (var asker in new[] { panel, again, again, gone })
+        {
+            var first = Read<RoomDataSuccess>(Ask(asker, Tags.Tag.ROOM_DATA, new RoomData { roomID = room }, 1).Single());
+            Assert.Equal(("Ana", "", false), (first.player1Name, first.player2Name, first.isRoomFull));
+        }
+        Ask(other, Tags.Tag.ROOM_DATA, new RoomData { roomID = -1 }, 1);
+        EngineObject.Destroy(gone.Client.Owner);
+        fixture.StepUntil(() => server.Clients.Count(c => c.IsClosed) == 1, "the gone panel's close");
+
+        var second = Phone();
+        Ask(second, Tags.Tag.USER_LOGIN, new UserLogin { userId = "p2" }, 1);
+        var joined = Ask(second, Tags.Tag.JOIN_ROOM, new JoinRoom { roomID = room }, 1).Single();
+        Assert.Equal(0, Read<JoinRoomSuccessful>(joined).state);
+
+        fixture.StepUntil(() => panel.Heard.Count == 2 && again.Heard.Count == 3, "the room's news on both panels");
+        foreach (var news in new[] { panel.Heard[^1], again.Heard[^1] })
+        {
+            var full = Read<RoomDataSuccess>(news);
+            Assert.Equal((Tags.Tag.ROOM_DATA_SUCCESSFUL, "Ana", "Bruno", true), (news.Tag, full.player1Name, full.player2Name, full.isRoomFull));
+        }
+
+        // Behind a sentinel answer each, nothing else came: not to the one that asked for another room, not to the players.
+        foreach (var phone in new[] { (client, heard), other, second, panel })
+        {
+            Assert.Equal(Tags.Tag.USER_LOGIN_SUCCESSFUL, Ask(phone, Tags.Tag.USER_LOGIN, new UserLogin { userId = "p3" }, 1).Single().Tag);
+        }
     }
 }

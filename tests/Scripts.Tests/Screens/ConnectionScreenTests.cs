@@ -128,6 +128,106 @@ public sealed class ConnectionScreenTests
         Assert.StartsWith(Prefix + "255.255.255.255, \n", Assert.Single(rig.Warnings));
     }
 
+    // Every host lookup the phone could make: its own address (the network information) and the client's resolver.
+    private sealed class Lookups(INetworkInfo inner) : INetworkInfo
+    {
+        public List<string> Asked { get; } = new();
+
+        public string HostName => inner.HostName;
+
+        public IReadOnlyList<IPAddress> HostAddresses(string hostName)
+        {
+            Asked.Add("own " + hostName);
+            return inner.HostAddresses(hostName);
+        }
+
+        public IReadOnlyList<NetworkInterfaceInfo> Interfaces() => inner.Interfaces();
+
+        // The client's resolver answers with the stand-in's address, so whatever is typed, nothing leaves loopback.
+        public void Watch(MessageClient client, IPAddress answer) => client.resolveHost = host =>
+        {
+            Asked.Add(host);
+            return [answer];
+        };
+    }
+
+    private static (SceneRig Rig, Lookups Lookups) ManualKeypad()
+    {
+        var lookups = new Lookups(Phone("192.0.2.23"));
+        var rig = Shown(RigSetup.Screens with { ManualAddress = true, Server = true, Network = lookups });
+        lookups.Watch(rig.Client, rig.Server.Address);
+        lookups.Asked.Clear();
+        return (rig, lookups);
+    }
+
+    // The keys: digits, "." and "<" for erase; the label starts with the scene's placeholder "0.0.0.0".
+    public static TheoryData<string, string, string> RefusedEntries => new()
+    {
+        { "nothing typed: the placeholder", "", "0.0.0.0" },
+        { "the placeholder erased", "<<<<<<<", "" },
+        { "typed, then erased", "12<<", "" },
+        { "out of range", "999.999.999.999", "999.999.999.999" },
+        { "one number above 255", "127.0.0.256", "127.0.0.256" },
+        { "three numbers", "127.0.1", "127.0.1" },
+        { "five numbers", "1.2.3.4.5", "1.2.3.4.5" },
+        { "a trailing point", "127.0.0.1.", "127.0.0.1." },
+        { "a leading point", ".127.0.0.1", ".127.0.0.1" },
+        { "an empty part", "127..0.1", "127..0.1" },
+        { "four digits", "1.2.3.0001", "1.2.3.0001" },
+        { "points only", "...", "..." },
+        { "one number the resolver would take", "2130706433", "2130706433" },
+        { "the placeholder typed", "0.0.0.0", "0.0.0.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedEntries))]
+    public void A_manual_entry_that_is_not_a_dotted_IPv4_address_shows_the_notice_at_once_and_sends_nothing(
+        string name, string keys, string typed)
+    {
+        var (rig, lookups) = ManualKeypad();
+        using var _ = rig;
+        rig.TypeOnKeypad(keys);
+        Assert.Equal(typed, rig.Code.textCode.Text);
+
+        rig.Driver.Click(rig.Code.buttonConnect);
+
+        // The frame of the press: the notice, no spinner, connect live again, the entry kept; nobody was asked.
+        Assert.True(rig.Code.textErrorMessage.ActiveSelf, name);
+        Assert.False(rig.Code.imageLoading.ActiveSelf);
+        Assert.True(rig.Code.buttonConnect.Interactable);
+        Assert.Equal(typed, rig.Code.textCode.Text);
+        Assert.Empty(lookups.Asked);
+        Assert.StartsWith(Prefix + typed + ", \n" + typeof(FormatException).FullName, Assert.Single(rig.Warnings));
+        // No attempt was started, so none can reach the stand-in later.
+        Assert.Equal(ConnectionState.Disconnected, rig.Client.ConnectionState);
+        Assert.Empty(rig.Server.Clients);
+        Assert.Empty(rig.Journal);
+    }
+
+    public static TheoryData<string, string, string> AcceptedEntries => new()
+    {
+        { "the loopback", "127.0.0.1", "127.0.0.1" },
+        { "leading zeros are decimal and dropped", "127.000.000.010", "127.0.0.10" },
+        { "an address of the phone's network", "192.168.1.45", "192.168.1.45" },
+        { "the highest numbers", "255.255.255.254", "255.255.255.254" },
+        { "zeros after a first number", "10.0.0.0", "10.0.0.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedEntries))]
+    public void A_dotted_IPv4_address_is_handed_to_the_client_in_decimal_and_connects(string name, string keys, string host)
+    {
+        var (rig, lookups) = ManualKeypad();
+        using var _ = rig;
+        rig.TypeOnKeypad(keys);
+        rig.Driver.Click(rig.Code.buttonConnect);
+
+        Assert.True(rig.StepUntil(() => !rig.Code.Owner.ActiveSelf), name);
+        Assert.Equal(new[] { host }, lookups.Asked);
+        Assert.Equal(host, StateDataApp.serverHost);
+        Assert.Empty(rig.Warnings);
+    }
+
     [Fact]
     public void A_manual_connect_to_the_stand_in_asks_for_songs_then_for_the_cards_and_hides_the_screen()
     {

@@ -6,7 +6,7 @@ namespace GrooveRemote.StandInServer;
 /// A small scripted game behind the stand-in server, for the local demo: it serves songs and
 /// player cards, answers a login, answers main-menu actions with sub-menus, enables the dance
 /// after a coach choice, awards stars while motion samples of the logged-in player arrive, and
-/// answers the room requests.
+/// answers the room requests, telling every room panel that asked when its room gains a player.
 /// </summary>
 public sealed class DemoGame
 {
@@ -190,18 +190,39 @@ public sealed class DemoGame
             roomID = roomId,
             state = joined ? 0 : 1,
         });
+        if (joined)
+        {
+            TellPanels(room!);
+        }
     }
 
+    // Remembers who asked: a panel asks once, so it hears of the room's later players only from here.
     private void RoomData(ReceivedMessage message, int roomId)
     {
         rooms.TryGetValue(roomId, out var room);
-        Reply(message, Tags.Tag.ROOM_DATA_SUCCESSFUL, new RoomDataSuccess
-        {
-            player1Name = room?.Players.ElementAtOrDefault(0) ?? "",
-            player2Name = room?.Players.ElementAtOrDefault(1) ?? "",
-            isRoomFull = room?.Players.Count >= 2,
-        });
+        room?.Panels.Add(message.ClientId);
+        Reply(message, Tags.Tag.ROOM_DATA_SUCCESSFUL, StateOf(room));
     }
+
+    // As the game does when a room changes: every connection that asked for the room's data hears it again.
+    private void TellPanels(Room room)
+    {
+        var open = server.Clients.Where(c => !c.IsClosed && room.Panels.Contains(c.Id)).Select(c => c.Id).ToHashSet();
+        room.Panels.IntersectWith(open);
+        var state = StateOf(room);
+        foreach (var panel in open)
+        {
+            log?.Invoke($"client {panel}: room {room.Id} now has {room.Players.Count} players");
+            server.Send(panel, Tags.Tag.ROOM_DATA_SUCCESSFUL, state);
+        }
+    }
+
+    private static RoomDataSuccess StateOf(Room? room) => new()
+    {
+        player1Name = room?.Players.ElementAtOrDefault(0) ?? "",
+        player2Name = room?.Players.ElementAtOrDefault(1) ?? "",
+        isRoomFull = room?.Players.Count >= 2,
+    };
 
     private void OpenMenu(ReceivedMessage message, string menu, string info)
     {
@@ -241,5 +262,8 @@ public sealed class DemoGame
     private sealed record Room(int Id, string Name)
     {
         public List<string> Players { get; } = new();
+
+        // The connections that asked for this room's data and are still open.
+        public HashSet<ushort> Panels { get; } = new();
     }
 }
