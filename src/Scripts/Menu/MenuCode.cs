@@ -134,7 +134,9 @@ public sealed class MenuCode : Component
             }
             else
             {
-                host = OwnNetworkPrefix() + "." + DecimalCode(textCode.Text);
+                // A code above 255 (or none) makes no address; checked like a typed one, so no resolver takes it for a name.
+                ipAddress = OwnNetworkPrefix() + "." + DecimalCode(textCode.Text);
+                host = TypedAddress.Parse(ipAddress);
             }
             ipAddress = host;
             client.ConnectInBackground(host, client.Port, true, ConnectionDone);

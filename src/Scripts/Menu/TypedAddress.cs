@@ -3,7 +3,7 @@ using System.Globalization;
 namespace GrooveRemote.Scripts;
 
 /// <summary>
-/// The address typed on the manual-mode keypad: four decimal numbers 0 to 255 of one to three digits, joined by
+/// An address from the keypad (typed whole in manual mode, or built from a code): four decimal numbers 0 to 255 of one to three digits, joined by
 /// points, and nothing else. It never reaches a name resolver, which would take a typo for a host name.
 /// </summary>
 internal static class TypedAddress

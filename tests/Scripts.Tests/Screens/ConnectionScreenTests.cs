@@ -204,6 +204,27 @@ public sealed class ConnectionScreenTests
         Assert.Empty(rig.Journal);
     }
 
+    [Theory]
+    [InlineData("999", "192.0.2.999")]
+    [InlineData("256", "192.0.2.256")]
+    [InlineData("9<", "192.0.2.")]
+    public void A_code_that_makes_no_IPv4_address_shows_the_notice_at_once_and_asks_no_resolver(string keys, string host)
+    {
+        var lookups = new Lookups(Phone("192.0.2.23"));
+        using var rig = Shown(RigSetup.Screens with { Server = true, Network = lookups });
+        lookups.Watch(rig.Client, rig.Server.Address);
+        rig.TypeOnKeypad(keys);
+
+        rig.Driver.Click(rig.Code.buttonConnect);
+
+        Assert.True(rig.Code.textErrorMessage.ActiveSelf);
+        Assert.True(rig.Code.buttonConnect.Interactable);
+        Assert.DoesNotContain(lookups.Asked, a => !a.StartsWith("own ", StringComparison.Ordinal));
+        Assert.StartsWith(Prefix + host + ", \n" + typeof(FormatException).FullName, Assert.Single(rig.Warnings));
+        Assert.Equal(ConnectionState.Disconnected, rig.Client.ConnectionState);
+        Assert.Empty(rig.Server.Clients);
+    }
+
     public static TheoryData<string, string, string> AcceptedEntries => new()
     {
         { "the loopback", "127.0.0.1", "127.0.0.1" },
