@@ -27,7 +27,8 @@ internal static class Soak
             }
 
             stop.Set();
-        }) { IsBackground = true }.Start();
+        })
+        { IsBackground = true }.Start();
         for (var minute = 1; ; minute++)
         {
             while (clock.Elapsed < TimeSpan.FromMinutes(minute))
