@@ -1,11 +1,125 @@
+using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using GrooveRemote.StandInServer;
 
 namespace MultiplayerGameModels.Tests.StandIn;
 
-// The stand-in's bind address and demo catalogue, as its options set them.
+// The stand-in's command line, its bind address and demo catalogue, as its options set them.
 public sealed class StandInOptionsTests
 {
+    private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(30);
+
+    public static TheoryData<string[], string, int, int, bool> GoodLines => new()
+    {
+        { [], "127.0.0.1", MessageClient.DefaultPort, DemoCatalog.Songs.Count, false },
+        { ["--port", "0"], "127.0.0.1", 0, DemoCatalog.Songs.Count, false },
+        { ["--port", "65535", "--quiet"], "127.0.0.1", 65535, DemoCatalog.Songs.Count, true },
+        { ["--host", "127.0.0.2", "--songs", "40"], "127.0.0.2", MessageClient.DefaultPort, 40, false },
+        { ["--songs", "0", "--songs", "1000"], "127.0.0.1", MessageClient.DefaultPort, 1000, false },
+    };
+
+    public static TheoryData<string[], string> BadLines => new()
+    {
+        { ["--port"], "--port needs a value." },
+        { ["--quiet", "--songs"], "--songs needs a value." },
+        { ["--port", "80", "--host"], "--host needs a value." },
+        { ["--port", "abc"], "--port: \"abc\" is not a number from 0 to 65535." },
+        { ["--port", "65536"], "--port: \"65536\" is not a number from 0 to 65535." },
+        { ["--port", "-1"], "--port: \"-1\" is not a number from 0 to 65535." },
+        { ["--port", ""], "--port: \"\" is not a number from 0 to 65535." },
+        { ["--songs", "abc"], "--songs: \"abc\" is not a number from 0 to 1000." },
+        { ["--songs", "1001"], "--songs: \"1001\" is not a number from 0 to 1000." },
+        { ["--songs", " 4"], "--songs: \" 4\" is not a number from 0 to 1000." },
+        { ["--host", "10.0.0.1"], "--host: \"10.0.0.1\" is not a loopback IPv4 address (one of 127.0.0.0/8, such as 127.0.0.2)." },
+        { ["--host", "localhost"], "--host: \"localhost\" is not a loopback IPv4 address (one of 127.0.0.0/8, such as 127.0.0.2)." },
+        { ["--host", "::1"], "--host: \"::1\" is not a loopback IPv4 address (one of 127.0.0.0/8, such as 127.0.0.2)." },
+        { ["--loud"], "Unknown option \"--loud\"." },
+        { ["4296"], "Unknown option \"4296\"." },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void A_good_command_line_sets_the_options(string[] args, string host, int port, int songs, bool quiet)
+    {
+        var options = StandInOptions.Parse(args);
+
+        Assert.Equal((IPAddress.Parse(host), port, songs, quiet, false, (string?)null),
+            (options.Host, options.Port, options.Songs, options.Quiet, options.Help, options.Error));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_command_line_names_the_option_and_why(string[] args, string error) =>
+        Assert.Equal(error, StandInOptions.Parse(args).Error);
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--port", "1", "--help", "--bogus")]
+    public void Help_asks_for_the_usage_alone(params string[] args)
+    {
+        var options = StandInOptions.Parse(args);
+        Assert.Equal((true, (string?)null), (options.Help, options.Error));
+    }
+
+    [Theory]
+    [InlineData(SocketType.Stream, ProtocolType.Tcp)]
+    [InlineData(SocketType.Dgram, ProtocolType.Udp)]
+    public void A_port_taken_on_either_protocol_ends_the_program_with_one_line(SocketType type, ProtocolType protocol)
+    {
+        using var holder = new Socket(AddressFamily.InterNetwork, type, protocol);
+        holder.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        if (type == SocketType.Stream)
+        {
+            holder.Listen();
+        }
+        var port = ((IPEndPoint)holder.LocalEndPoint!).Port;
+
+        var (code, output, errors) = RunStandIn("--port", port.ToString(), "--quiet");
+
+        Assert.Equal((2, "", $"port {port} on 127.0.0.1 is in use\n"), (code, output, errors));
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(2, "--port")]
+    public void Help_exits_0_and_a_bad_line_exits_2_with_the_usage(int exitCode, string arg)
+    {
+        var (code, output, errors) = RunStandIn(arg);
+
+        Assert.Equal(exitCode, code);
+        Assert.Equal(StandInOptions.Usage, (exitCode == 0 ? output : errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+    }
+
+    // The real program from this test's output folder, to its exit.
+    private static (int Code, string Output, string Errors) RunStandIn(params string[] args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "StandInServer.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The stand-in did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ExitLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The stand-in did not exit within {ExitLimit}.");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
     [Theory]
     [InlineData("10.0.0.1")]
     [InlineData("192.0.2.1")]
