@@ -7,7 +7,6 @@ using GrooveRemote.Benchmarks.Transport;
 using GrooveRemote.Engine;
 using GrooveRemote.Scenes;
 using GrooveRemote.Scripts;
-using GrooveRemote.Scripts.Tests;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
 
