@@ -23,7 +23,7 @@ public sealed class DemoGame
     /// </summary>
     public const float ShakeThreshold = 1.5f;
 
-    /// <summary>Stars in one dance; the next sample after the last opens "continue".</summary>
+    /// <summary>Stars in one dance; the last one opens "continue", and samples earn nothing more until the next dance.</summary>
     public const int StarsPerDance = 10;
 
     private static readonly string[] SubMenus = ["game-modes", "song-list", "coach-selection", "dancing", "continue"];
