@@ -89,12 +89,15 @@ run() {
 
     click 130 630
     wait_for "$server_log" 'button "dance"'
+    # Held Space shakes the desktop's phone: the stand-in awards stars for shaking only.
+    DISPLAY=:$display xdotool keydown space
     local stars0
     stars0=$(grep -c "star " "$server_log" || true)
     local row
     row=$(sample "$app" "$xvfb")
     echo "$build $round dance  $row  ($(( $(grep -c "star " "$server_log" || true) - stars0 )) stars in the span)"
 
+    DISPLAY=:$display xdotool keyup space
     kill "$app" "$server" "$xvfb" 2>/dev/null || true
     wait "$app" "$server" "$xvfb" 2>/dev/null || true
 }

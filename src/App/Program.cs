@@ -6,48 +6,20 @@ namespace GrooveRemote.App;
 
 internal static class Program
 {
-    private const string Usage = """
-        Usage: GrooveRemote [--scene NAME] [--screenshot FILE] [--port N] [--manual-address]
-          --scene NAME        open the scene of that name (default: Controller)
-          --port N            the game server's port (default: 4296)
-          --manual-address    type the server's whole address instead of the game's code
-          --screenshot FILE   the PNG file that Print Screen writes (default: screenshot.png)
-        """;
-
     private static int Main(string[] args)
     {
-        var scene = AppScenes.Default;
-        var options = new DesktopOptions();
-        var controller = new ControllerOptions();
-        for (var i = 0; i < args.Length; i++)
+        var parsed = AppOptions.Parse(args);
+        if (parsed.Error is { } error)
         {
-            switch (args[i])
-            {
-                case "--scene" when i + 1 < args.Length:
-                    scene = args[++i];
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    options = options with { ScreenshotPath = args[++i] };
-                    break;
-                case "--port" when i + 1 < args.Length:
-                    if (!ushort.TryParse(args[++i], out var port) || port == 0)
-                    {
-                        Console.Error.WriteLine($"\"{args[i]}\" is not a port.\n{Usage}");
-                        return 2;
-                    }
-                    controller = controller with { Port = port };
-                    break;
-                case "--manual-address":
-                    controller = controller with { ManualAddress = true };
-                    break;
-                case "--help" or "-h":
-                    Console.WriteLine(Usage);
-                    return 0;
-                default:
-                    Console.Error.WriteLine($"Unknown option \"{args[i]}\".\n{Usage}");
-                    return 2;
-            }
+            Console.Error.WriteLine($"{error}\n{AppOptions.Usage}");
+            return 2;
         }
+        if (parsed.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        var (scene, options, controller) = (parsed.Scene, parsed.Desktop, parsed.Controller);
         var catalog = AppScenes.Catalog(controller);
         if (!catalog.Contains(scene))
         {

@@ -94,11 +94,14 @@ public sealed class DemoWalkTests : IDisposable
         Move(Rest);
         Until(p => !Near(At(p, inCoach), Outline) && Near(At(p, inCoach), At(coaches, inCoach)), "the coach at rest, unmarked");
 
-        // The stand-in awards a star a second while samples come; the first one only starts the count.
+        // The stand-in awards a star a second while the samples show shaking (the held Space shakes the desktop's
+        // phone); the first one only starts the count.
         Click(ControllerLayout.PlayButton);
         Move(Rest);
+        session.XDo("keydown", "space");
         var thirdStar = ControllerLayout.SubMenu + new Vector2(0, 150);
         Keep("dancing", Until(p => !Near(At(p, thirdStar), Panel), "three stars", TimeSpan.FromSeconds(30)));
+        session.XDo("keyup", "space");
 
         Click(ControllerLayout.RoomNameField);
         session.XDo("type", "--delay", "60", "Disco");

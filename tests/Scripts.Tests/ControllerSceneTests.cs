@@ -109,6 +109,8 @@ public sealed class ControllerSceneTests : IDisposable
         Assert.Equal([false, false, false], coaches.buttonCoaches.Take(3).Select(Marked));
         AssertReadable();
 
+        // Shaken as the desktop's held shake key shakes it: the stand-in awards stars for shaking only.
+        rig.Motion.Acceleration = new Vector3(1.5f, -1, 1.5f);
         driver.Click(coaches.buttonPlay.GetComponent<Button>()!);
         var dancing = Find<MenuDancing>("Dancing");
         Assert.True(StepUntil(() => dancing.Owner.ActiveSelf), "the dancing screen never came");
@@ -126,7 +128,7 @@ public sealed class ControllerSceneTests : IDisposable
             sounds.Where(s => s.StartsWith("Sounds/Stars/", StringComparison.Ordinal)).Select(Path.GetFileName));
         var samples = server.Received.Where(m => m.TagName == Tag.SEND_MOVEMENT_DATA).ToArray();
         Assert.True(samples.Length >= DemoGame.SamplesPerStar * DemoGame.StarsPerDance);
-        Assert.All(samples, m => Assert.Equal(("p3", 1f), (m.Read<MotionData>().playerId, m.Read<MotionData>().motion)));
+        Assert.All(samples, m => Assert.Equal(("p3", 5.5f), (m.Read<MotionData>().playerId, m.Read<MotionData>().motion)));
         Assert.False(Object("Sensor").ActiveSelf);
         Assert.Equal(30, driver.Runtime.Settings.TargetFrameRate);
         Assert.Empty(Errors);

@@ -71,7 +71,7 @@ internal sealed class SceneRig : IDisposable
                 _ = new DemoGame(server) { Songs = DemoCatalog.SongsOf(songs) };
             }
         }
-        Options = new ControllerOptions { Port = (ushort)(server?.Port ?? 4296), ManualAddress = Setup.ManualAddress };
+        Options = new ControllerOptions { Port = (ushort)(server?.Port ?? MessageClient.DefaultPort), ManualAddress = Setup.ManualAddress };
         var catalog = new SceneCatalog()
             .Add(ControllerScene.Name, s => Build(s, Setup.Build ?? BuildController))
             .Add(GameScene.Name, s => Build(s, (g, _) => GameScene.Build(g, Options)));

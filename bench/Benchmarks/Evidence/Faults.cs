@@ -7,7 +7,6 @@ using GrooveRemote.Benchmarks.Transport;
 using GrooveRemote.Engine;
 using GrooveRemote.Scenes;
 using GrooveRemote.Scripts;
-using GrooveRemote.Scripts.Tests;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
 
@@ -137,6 +136,14 @@ internal static class Faults
         }
     }
 
+    // Shaken as the desktop's held shake key shakes it: the stand-in awards stars for shaking only.
+    private sealed class Shaken : IMotionSensors
+    {
+        public Vector3 Acceleration => new(1.5f, -1, 1.5f);
+
+        public Quaternion Attitude => Quaternion.Identity;
+    }
+
     private static string AssetsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -156,6 +163,7 @@ internal static class Faults
         using var server = Process.Start(new ProcessStartInfo(benchBinary, ["soak-server", port.ToString(CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true, RedirectStandardInput = true })!;
         server.StandardOutput.ReadLine();
         using var app = new Controller(port);
+        app.Driver.Runtime.Input.Sensors = new Shaken();
         app.ToDancing();
         var dancing = app.Find<MenuDancing>("Dancing");
         app.Until(() => dancing.stars.Any(s => s.ActiveSelf), "a star");

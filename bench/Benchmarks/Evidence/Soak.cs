@@ -27,7 +27,8 @@ internal static class Soak
             }
 
             stop.Set();
-        }) { IsBackground = true }.Start();
+        })
+        { IsBackground = true }.Start();
         for (var minute = 1; ; minute++)
         {
             while (clock.Elapsed < TimeSpan.FromMinutes(minute))
@@ -81,7 +82,8 @@ internal static class Soak
                 continue;
             }
 
-            sample.motion = (float)Math.Sin(sent * 0.1);
+            // A shake that passes the stand-in's threshold most of the time, as stars come for shaking only.
+            sample.motion = 3f + 2.5f * (float)Math.Sin(sent * 0.1);
             using (var message = TaggedMessage.Create(Tags.Tag.SEND_MOVEMENT_DATA, sample))
             {
                 client.Send(message, DeliveryMode.Reliable);

@@ -16,11 +16,14 @@ namespace MultiplayerGameModels;
 /// </remarks>
 public sealed class MessageClient : Component
 {
+    /// <summary>The game server's port unless a scene or an option sets another; every other default reads it.</summary>
+    public const ushort DefaultPort = 4296;
+
     /// <summary>Host the connect at start resolves.</summary>
     public string host = "localhost";
 
     /// <summary>The server's port, for the connect at start and for the connection screen.</summary>
-    public ushort port = 4296;
+    public ushort port = DefaultPort;
 
     /// <summary>TCP no-delay for the connect at start.</summary>
     public bool noDelay;

@@ -88,20 +88,50 @@ public sealed class DemoGameTests : IDisposable
         Assert.Equal("dancing", Read<MenuData>(dance[0]).codeName);
         Assert.Equal(Tags.Tag.SEND_SONG_START_DATA_TO_DEVICES, dance[1].Tag);
 
-        // Samples of another player earn nothing; the logged-in player's earn a star per second.
+        // Samples of another player earn nothing; the logged-in player's shaking earns a star per second.
         var before = heard.Count;
         for (var i = 0; i < DemoGame.SamplesPerStar; i++)
         {
-            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "someone-else", motion = 2f });
+            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "someone-else", motion = 5.5f });
         }
 
         for (var i = 0; i < 2 * DemoGame.SamplesPerStar; i++)
         {
-            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p2", motion = 1.5f });
+            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p2", motion = 5.5f });
         }
 
         fixture.StepUntil(() => heard.Count == before + 2, "two stars");
         Assert.All(heard.Skip(before), h => Assert.Equal((Tags.Tag.RECEIVE_STAR, "p2"), (h.Tag, Read<PlayerIdData>(h).playerId)));
+    }
+
+    // 1: a phone at rest; 5.5: the desktop's held shake key. With stillBetween every other sample reads 1.
+    [Theory]
+    [InlineData(1f, 30, false, 0)]
+    [InlineData(0f, 30, false, 0)]
+    [InlineData(DemoGame.ShakeThreshold, 30, false, 0)]
+    [InlineData(float.NaN, 30, false, 0)]
+    [InlineData(1.6f, 29, false, 2)]
+    [InlineData(5.5f, 30, false, 3)]
+    [InlineData(5.5f, 60, true, 3)]
+    [InlineData(5.5f, 150, false, DemoGame.StarsPerDance)]
+    public void Only_shaking_samples_earn_stars_one_per_ten_and_ten_per_dance(float motion, int samples, bool stillBetween, int stars)
+    {
+        Ask(Tags.Tag.USER_LOGIN, new UserLogin { userId = "p2" }, 1);
+        Ask(Tags.Tag.SEND_BUTTON_DATA, new ButtonData { actionName = "dancing", actionMenuId = "" }, 2);
+        var before = heard.Count;
+        for (var i = 0; i < samples; i++)
+        {
+            Send(Tags.Tag.SEND_MOVEMENT_DATA, new MotionData { playerId = "p2", motion = stillBetween && i % 2 == 1 ? 1f : motion });
+        }
+
+        // The coach choice's answer comes after all that the samples earned.
+        Send(Tags.Tag.SEND_COACH_SELECT_DATA, new CoachSelectDataSend { coachId = "1", playerId = "p2" });
+        fixture.StepUntil(() => heard.Count > before && heard[^1].Tag == Tags.Tag.RECEIVE_MESSAGE_DATA, "the coach choice's answer");
+
+        var earned = Enumerable.Repeat(Tags.Tag.RECEIVE_STAR, stars)
+            .Concat(stars == DemoGame.StarsPerDance ? [Tags.Tag.RECEIVE_MENU_DATA] : [])
+            .Append(Tags.Tag.RECEIVE_MESSAGE_DATA);
+        Assert.Equal(earned, heard.Skip(before).Select(h => h.Tag));
     }
 
     [Fact]

@@ -126,7 +126,7 @@ public sealed class MessageClientTests : IDisposable
         });
         var completed = false;
 
-        var error = Assert.Throws<SocketException>(() => client.ConnectInBackground("game-server.invalid", 4296, true, _ => completed = true));
+        var error = Assert.Throws<SocketException>(() => client.ConnectInBackground("game-server.invalid", MessageClient.DefaultPort, true, _ => completed = true));
 
         Assert.Equal(SocketError.HostNotFound, error.SocketErrorCode);
         Assert.Equal(["game-server.invalid"], asked);

@@ -5,15 +5,25 @@ namespace GrooveRemote.StandInServer;
 /// <summary>
 /// A small scripted game behind the stand-in server, for the local demo: it serves songs and
 /// player cards, answers a login, answers main-menu actions with sub-menus, enables the dance
-/// after a coach choice, awards stars while motion samples of the logged-in player arrive, and
+/// after a coach choice, awards stars while the logged-in player's samples show shaking, and
 /// answers the room requests, telling every room panel that asked when its room gains a player.
 /// </summary>
 public sealed class DemoGame
 {
-    /// <summary>Motion samples of the logged-in player per star (one second at the dancing screen's 10 per second).</summary>
+    /// <summary>
+    /// Shaking motion samples of the logged-in player per star (one second of shaking at the dancing screen's 10 per
+    /// second).
+    /// </summary>
     public const int SamplesPerStar = 10;
 
-    /// <summary>Stars in one dance; the next sample after the last opens "continue".</summary>
+    /// <summary>
+    /// Motion above which a sample counts as shaking. A sample is the squared length of the phone's acceleration in g,
+    /// so a phone at rest reads about 1 (a magnitude of 1 g); 1.5 needs about 1.22 g. The desktop's held shake key reads
+    /// 5.5, and its pointer passes 1.5 when it moves sideways faster than about 1,100 pixels a second.
+    /// </summary>
+    public const float ShakeThreshold = 1.5f;
+
+    /// <summary>Stars in one dance; the last one opens "continue", and samples earn nothing more until the next dance.</summary>
     public const int StarsPerDance = 10;
 
     private static readonly string[] SubMenus = ["game-modes", "song-list", "coach-selection", "dancing", "continue"];
@@ -137,7 +147,7 @@ public sealed class DemoGame
 
     private void StartDance(ReceivedMessage message, Session session)
     {
-        session.Samples = 0;
+        session.ShakingSamples = 0;
         session.Stars = 0;
         OpenMenu(message, "dancing", session.Song?.codeName ?? "");
         Reply(message, Tags.Tag.SEND_SONG_START_DATA_TO_DEVICES, new SongStartDataSend { bpm = 120f });
@@ -150,7 +160,8 @@ public sealed class DemoGame
             return;
         }
 
-        if (++session.Samples % SamplesPerStar != 0)
+        // Only shaking earns: a still phone sends samples all dance long (and a NaN is no shaking).
+        if (!(sample.motion > ShakeThreshold) || ++session.ShakingSamples % SamplesPerStar != 0)
         {
             return;
         }
@@ -254,7 +265,7 @@ public sealed class DemoGame
 
         public SongData? Song { get; set; }
 
-        public int Samples { get; set; }
+        public int ShakingSamples { get; set; }
 
         public int Stars { get; set; }
     }

@@ -1,9 +1,9 @@
 using System.Reflection;
-using GrooveRemote.Scripts;
 
-namespace GrooveRemote.Scripts.Tests;
+namespace GrooveRemote.Scripts;
 
-// Puts the process-wide state back to its start values between tests.
+// Puts the process-wide state back to its start values: between tests, and between the fault harness's cases, so
+// that one scene's leftovers never reach the next. The callback hub is reset field by field, so a new one is not missed.
 internal static class StaticState
 {
     public static void Reset()
