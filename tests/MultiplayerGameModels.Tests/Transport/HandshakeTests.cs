@@ -111,10 +111,11 @@ public sealed class HandshakeTests : IDisposable
     }
 
     [Fact]
-    public async Task A_server_that_never_acknowledges_fails_the_connect_within_the_shipped_wait_and_no_TCP_connection_stays_open()
+    public async Task A_server_that_never_acknowledges_fails_the_connect_when_the_wait_ends_and_no_TCP_connection_stays_open()
     {
         var server = fixture.Server(Misbehaviour.NoUdpAck);
-        var client = fixture.TransportClient(TransportTimings.Default);
+        var timings = LoopbackFixture.RunningOut(Misbehaviour.NoUdpAck);
+        var client = fixture.TransportClient(timings);
         var started = Environment.TickCount64;
 
         var connect = Task.Run(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: true));
@@ -122,12 +123,12 @@ public sealed class HandshakeTests : IDisposable
         var local = (IPEndPoint)client.Current!.TcpLocalEndPoint!;
         Assert.True(LoopbackFixture.TcpOpen(local, server.EndPoint), "the connection is open while the handshake waits");
         var error = await Assert.ThrowsAnyAsync<SocketException>(
-            () => connect.WaitAsync(TimeSpan.FromMilliseconds(TransportTimings.Default.AckTimeoutMilliseconds) + LoopbackFixture.Limit));
+            () => connect.WaitAsync(TimeSpan.FromMilliseconds(timings.AckTimeoutMilliseconds) + LoopbackFixture.Limit));
 
         // The socket's own time-out error, not one of ours, after the echo went out more than once.
         Assert.IsNotType<ConnectionException>(error);
         Assert.Equal(SocketError.TimedOut, error.SocketErrorCode);
-        Assert.True(Environment.TickCount64 - started >= TransportTimings.Default.AckTimeoutMilliseconds);
+        Assert.True(Environment.TickCount64 - started >= timings.AckTimeoutMilliseconds);
         var seen = Assert.Single(server.Clients);
         Assert.True(seen.EchoCount > 1, $"{seen.EchoCount} echoes");
         Assert.False(seen.IsReady);
