@@ -1,8 +1,9 @@
 namespace MultiplayerGameModels;
 
 /// <summary>
-/// The time limits one client uses, and how often it sends the handshake token again. Shipped code always runs with <see cref="Default"/>; tests
-/// shorten them per client so the time-out cases stay fast without touching any shared state.
+/// The time limits one client uses, and how often it sends the handshake token again. Shipped
+/// code always runs with <see cref="Default"/>; tests shorten them per client so the time-out
+/// cases stay fast without touching any shared state.
 /// </summary>
 internal sealed record TransportTimings(
     int TokenTimeoutMilliseconds,
