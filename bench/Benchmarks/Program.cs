@@ -8,6 +8,11 @@ return args switch
     ["soak-client", var port, var rate, var minutes] => Soak.Client(int.Parse(port), int.Parse(rate), double.Parse(minutes)),
     ["faults"] => Faults.Run(Environment.ProcessPath!),
     ["flood", var seconds] => Flood.Run(double.Parse(seconds)),
+    ["lossy-link", var connects, var loss, .. var rest] => LossyLink.Run(
+        int.Parse(connects),
+        double.Parse(loss, System.Globalization.CultureInfo.InvariantCulture),
+        rest is [var resend, ..] ? int.Parse(resend) : MultiplayerGameModels.TransportTimings.Default.TokenResendIntervalMilliseconds,
+        rest is [_, var seed] ? int.Parse(seed) : Environment.TickCount),
     _ => Run(args),
 };
 

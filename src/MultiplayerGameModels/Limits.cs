@@ -59,6 +59,13 @@ internal static class Limits
     /// <summary>How long the handshake waits for the server's UDP acknowledgement.</summary>
     public const int AckTimeoutMilliseconds = 5000;
 
+    /// <summary>
+    /// How often the handshake sends the token again while no acknowledgement has come. UDP may
+    /// lose the token or its acknowledgement; a server answers each echo it receives, so twenty
+    /// tries fit in the acknowledgement wait where one lost datagram would have failed the connect.
+    /// </summary>
+    public const int TokenResendIntervalMilliseconds = 250;
+
     /// <summary>How long a connect waits, after the handshake, for the Configure that carries the client ID.</summary>
     public const int ClientIdWaitMilliseconds = 10000;
 

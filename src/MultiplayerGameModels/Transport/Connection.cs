@@ -157,10 +157,18 @@ internal sealed class Connection
             throw new ConnectionException("Timeout waiting for auth token from server.", SocketError.ConnectionAborted);
         }
 
-        udp.Send(token);
-
         var ack = new byte[Limits.AckBufferLength];
-        received = ReceiveWithin(udp, ack, timings.AckTimeoutMilliseconds);
+        try
+        {
+            received = EchoUntilAcknowledged(token, ack);
+        }
+        catch (SocketException)
+        {
+            // Given up on: the server must not keep a client that will never use its connection.
+            ShutdownTcp();
+            throw;
+        }
+
         if (received != 1 || ack[0] != 0)
         {
             ShutdownTcp();
@@ -175,6 +183,26 @@ internal sealed class Connection
             // A loop ended (the server closed, or a socket failed) before the handshake could report success.
             ShutdownTcp();
             throw new ConnectionException("Connection lost during the handshake.", handshakeLossCode, handshakeLoss as SocketException);
+        }
+    }
+
+    // UDP may lose the echo or its acknowledgement: the echo goes out again after each resend
+    // interval without an answer, until the acknowledgement wait is over. Once that wait has run
+    // out, the last receive's own time-out error leaves here unchanged.
+    private int EchoUntilAcknowledged(byte[] token, byte[] ack)
+    {
+        var deadline = Environment.TickCount64 + timings.AckTimeoutMilliseconds;
+        while (true)
+        {
+            udp.Send(token);
+            var left = (int)Math.Max(1, deadline - Environment.TickCount64);
+            try
+            {
+                return ReceiveWithin(udp, ack, Math.Min(left, timings.TokenResendIntervalMilliseconds));
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut && Environment.TickCount64 < deadline)
+            {
+            }
         }
     }
 

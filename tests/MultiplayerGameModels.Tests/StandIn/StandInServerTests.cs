@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using GrooveRemote.StandInServer;
 using MultiplayerGameModels;
+using MultiplayerGameModels.Tests.Support;
 using MultiplayerGameModels.Tests.Transport;
 
 namespace MultiplayerGameModels.Tests.StandIn;
@@ -34,33 +35,70 @@ public sealed class StandInServerTests : IDisposable
         return socket;
     }
 
-    private static byte[] Token(Socket tcp)
+    private static byte[] Token(Socket tcp) => Exactly(tcp, 9);
+
+    private static byte[] Exactly(Socket tcp, int count)
     {
-        var token = new byte[9];
-        for (var at = 0; at < token.Length;)
+        var bytes = new byte[count];
+        for (var at = 0; at < bytes.Length;)
         {
-            var read = tcp.Receive(token, at, token.Length - at, SocketFlags.None);
+            var read = tcp.Receive(bytes, at, bytes.Length - at, SocketFlags.None);
             Assert.NotEqual(0, read);
             at += read;
         }
 
-        return token;
+        return bytes;
+    }
+
+    // A UDP socket aimed at the server, as a client's is.
+    private Socket Udp()
+    {
+        var udp = fixture.Own(new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp));
+        udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        udp.Connect(server.EndPoint);
+        udp.ReceiveTimeout = (int)LoopbackFixture.Limit.TotalMilliseconds;
+        return udp;
     }
 
     // The handshake by hand, so the test decides what the client does afterwards.
     private void Handshake(Socket tcp)
     {
         var token = Token(tcp);
-        var udp = fixture.Own(new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp));
-        udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        udp.Connect(server.EndPoint);
-        udp.ReceiveTimeout = (int)LoopbackFixture.Limit.TotalMilliseconds;
+        var udp = Udp();
         udp.Send(token);
         Assert.Equal(1, udp.Receive(new byte[16]));
     }
 
     private void WaitForNothingHeld() => LoopbackFixture.WaitUntil(
         () => server.LiveClientCount == 0 && server.PendingTokenCount == 0, "the server to forget every client");
+
+    [Fact]
+    public void A_repeated_token_echo_is_acknowledged_again_and_changes_nothing_else()
+    {
+        var tcp = Tcp();
+        var token = Token(tcp);
+        var udp = Udp();
+
+        var acks = new List<byte[]>();
+        for (var echo = 0; echo < 3; echo++)
+        {
+            udp.Send(token);
+            var ack = new byte[16];
+            acks.Add(ack[..udp.Receive(ack)]);
+        }
+
+        Assert.All(acks, ack => Assert.Equal([0], ack));
+        var seen = server.WaitForReadyClient(LoopbackFixture.Limit);
+        Assert.Same(seen, Assert.Single(server.Clients));
+        Assert.Equal(3, seen.EchoCount);
+
+        // One Configure, then straight what the server sends next; the connection carries both ways.
+        server.SendRaw(seen.Id, Hex.Bytes("00 00 00 03 00 00 07"));
+        Assert.Equal(Hex.Bytes($"00 00 00 05 80 00 00 {seen.Id >> 8:X2} {seen.Id & 0xFF:X2}  00 00 00 03 00 00 07"), Exactly(tcp, 16));
+        tcp.Send(Hex.Bytes("00 00 00 03 00 00 03"));
+        Assert.Equal(Tags.Tag.GET_SONGS, server.WaitForMessages(1, LoopbackFixture.Limit).Single().TagName);
+        Assert.False(seen.IsClosed);
+    }
 
     [Fact]
     public void Clients_that_vanish_in_the_handshake_are_forgotten()

@@ -42,7 +42,7 @@ public sealed class HandshakeTests : IDisposable
         { Misbehaviour.WrongUdpAck, "Timeout waiting for UDP acknowledgement from server.", SocketError.ConnectionAborted, true },
         // The socket's own time-out error, unchanged.
         { Misbehaviour.NoToken, null, SocketError.TimedOut, false },
-        { Misbehaviour.NoUdpAck, null, SocketError.TimedOut, false },
+        { Misbehaviour.NoUdpAck, null, SocketError.TimedOut, true },
         { Misbehaviour.NoConfigure, "Timeout waiting for the client ID from server: no Configure within 500 ms.", SocketError.TimedOut, true },
     };
 
@@ -52,7 +52,7 @@ public sealed class HandshakeTests : IDisposable
         Misbehaviour misbehaviour, string? text, SocketError code, bool serverSeesShutdown)
     {
         var server = fixture.Server(misbehaviour);
-        var client = fixture.TransportClient();
+        var client = fixture.TransportClient(LoopbackFixture.RunningOut(misbehaviour));
         var inbox = Inbox.Of(client);
 
         var error = Assert.ThrowsAny<SocketException>(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: false));
@@ -72,10 +72,69 @@ public sealed class HandshakeTests : IDisposable
         if (serverSeesShutdown)
         {
             LoopbackFixture.WaitUntil(() => server.Clients.Single().IsClosed, "the server to see the TCP connection end");
+            LoopbackFixture.WaitUntil(() => server.LiveClientCount == 0, "the server to forget the client");
         }
 
         Assert.False(client.Current!.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Reliable));
         Assert.Equal(0, inbox.DisconnectCount);
+    }
+
+    [Theory]
+    [InlineData(Misbehaviour.DropFirstTwoEchoes)]
+    [InlineData(Misbehaviour.DoubleUdpAck)]
+    [InlineData(Misbehaviour.DropFirstTwoEchoes | Misbehaviour.DoubleUdpAck)]
+    public void Lost_echoes_and_duplicated_acknowledgements_still_make_one_working_connection(Misbehaviour misbehaviour)
+    {
+        var server = fixture.Server(misbehaviour);
+        var client = fixture.TransportClient();
+        var inbox = Inbox.Of(client);
+
+        var seen = fixture.Connected(client, server);
+
+        Assert.Equal((ConnectionState.Connected, seen.Id), (client.State, client.ClientId));
+        Assert.Equal(seen.Token, seen.EchoedToken);
+        Assert.Same(seen, Assert.Single(server.Clients));
+        if (misbehaviour.HasFlag(Misbehaviour.DropFirstTwoEchoes))
+        {
+            // The two ignored echoes were sent again.
+            Assert.True(seen.EchoCount >= 3, $"{seen.EchoCount} echoes");
+        }
+
+        // A stray acknowledgement carries no message: the first thing handed over on either
+        // channel is what the server sent after the handshake.
+        server.SendDatagram(seen.Id, Hex.Bytes("00 00 04 2A"));
+        var first = inbox.Take();
+        Assert.Equal((4, DeliveryMode.Unreliable), (first.Message.Tag, first.Mode));
+        Assert.True(client.Send(TaggedMessage.Create(Tags.Tag.GET_SONGS, new NullData()), DeliveryMode.Unreliable));
+        Assert.Equal(Tags.Tag.GET_SONGS, server.WaitForMessages(1, LoopbackFixture.Limit).Single().TagName);
+        Assert.Equal(0, inbox.DisconnectCount);
+    }
+
+    [Fact]
+    public async Task A_server_that_never_acknowledges_fails_the_connect_when_the_wait_ends_and_no_TCP_connection_stays_open()
+    {
+        var server = fixture.Server(Misbehaviour.NoUdpAck);
+        var timings = LoopbackFixture.RunningOut(Misbehaviour.NoUdpAck);
+        var client = fixture.TransportClient(timings);
+        var started = Environment.TickCount64;
+
+        var connect = Task.Run(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: true));
+        LoopbackFixture.WaitUntil(() => server.Clients.SingleOrDefault()?.EchoCount > 0, "the first echo");
+        var local = (IPEndPoint)client.Current!.TcpLocalEndPoint!;
+        Assert.True(LoopbackFixture.TcpOpen(local, server.EndPoint), "the connection is open while the handshake waits");
+        var error = await Assert.ThrowsAnyAsync<SocketException>(
+            () => connect.WaitAsync(TimeSpan.FromMilliseconds(timings.AckTimeoutMilliseconds) + LoopbackFixture.Limit));
+
+        // The socket's own time-out error, not one of ours, after the echo went out more than once.
+        Assert.IsNotType<ConnectionException>(error);
+        Assert.Equal(SocketError.TimedOut, error.SocketErrorCode);
+        Assert.True(Environment.TickCount64 - started >= timings.AckTimeoutMilliseconds);
+        var seen = Assert.Single(server.Clients);
+        Assert.True(seen.EchoCount > 1, $"{seen.EchoCount} echoes");
+        Assert.False(seen.IsReady);
+
+        LoopbackFixture.WaitUntil(() => server.LiveClientCount == 0, "the server to forget the client");
+        LoopbackFixture.WaitUntil(() => !LoopbackFixture.TcpOpen(local, server.EndPoint), "both ends of the TCP connection to close");
     }
 
     [Fact]
@@ -104,7 +163,7 @@ public sealed class HandshakeTests : IDisposable
     public async Task A_Configure_on_either_channel_sets_the_client_ID_and_ends_the_wait(string bytes, DeliveryMode channel, int id)
     {
         var server = fixture.Server(Misbehaviour.NoConfigure);
-        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var client = fixture.TransportClient();
         var (connect, seen) = ConnectWithoutConfigure(server, client);
 
         if (channel == DeliveryMode.Reliable)
@@ -125,7 +184,7 @@ public sealed class HandshakeTests : IDisposable
     public async Task A_Configure_too_short_for_an_ID_is_logged_and_reading_goes_on()
     {
         var server = fixture.Server(Misbehaviour.NoConfigure);
-        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var client = fixture.TransportClient();
         var (connect, seen) = ConnectWithoutConfigure(server, client);
 
         server.SendRaw(seen.Id, Hex.Bytes("00 00 00 04 80 00 00 07"));
@@ -141,7 +200,7 @@ public sealed class HandshakeTests : IDisposable
     public async Task A_second_connect_closes_the_first_without_an_event_and_keeps_the_old_ID_until_the_new_Configure()
     {
         var server = fixture.Server();
-        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 5000 });
+        var client = fixture.TransportClient();
         var inbox = Inbox.Of(client);
         var first = fixture.Connected(client, server);
 
@@ -160,7 +219,7 @@ public sealed class HandshakeTests : IDisposable
     public async Task A_send_while_the_handshake_runs_reaches_the_socket()
     {
         var server = fixture.Server(Misbehaviour.NoUdpAck, captureRaw: true);
-        var client = fixture.TransportClient(LoopbackFixture.Fast with { AckTimeoutMilliseconds = 5000 });
+        var client = fixture.TransportClient();
         var connect = Task.Run(() => client.Connect(IPAddress.Loopback, server.Port, noDelay: true));
         LoopbackFixture.WaitUntil(() => server.Clients.SingleOrDefault()?.EchoedToken is not null, "the token echo");
         Assert.Equal(ConnectionState.Connecting, client.State);
@@ -177,7 +236,7 @@ public sealed class HandshakeTests : IDisposable
     public async Task Closing_the_client_fails_a_connect_that_waits_for_its_ID_at_once()
     {
         var server = fixture.Server(Misbehaviour.NoConfigure);
-        var client = fixture.TransportClient(LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 });
+        var client = fixture.TransportClient(LoopbackFixture.Patient with { ClientIdWaitMilliseconds = 60_000 });
         var (connect, seen) = ConnectWithoutConfigure(server, client);
         LoopbackFixture.WaitUntil(() => client.State == ConnectionState.Connected, "the handshake to end");
 

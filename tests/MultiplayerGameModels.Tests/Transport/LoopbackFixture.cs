@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using GrooveRemote.Engine;
 using GrooveRemote.StandInServer;
@@ -17,8 +18,11 @@ internal sealed class LoopbackFixture : IDisposable
     /// <summary>Bound for waits that should end almost at once.</summary>
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
-    /// <summary>Short time limits: the time-out cases take a fraction of a second instead of twenty.</summary>
-    public static readonly TransportTimings Fast = new(300, 300, 500);
+    /// <summary>
+    /// The shipped limits, for connects that should succeed: a loaded machine can take longer
+    /// than a fraction of a second for a handshake on loopback, but not seconds.
+    /// </summary>
+    public static readonly TransportTimings Patient = TransportTimings.Default;
 
     /// <summary>The shipped bounds without the time budget, which a loaded machine could reach in a test that waits inside a handler.</summary>
     public static readonly HandOverBounds NoBudget = HandOverBounds.Default with { BudgetMilliseconds = 60_000 };
@@ -81,9 +85,21 @@ internal sealed class LoopbackFixture : IDisposable
         return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
+    /// <summary>
+    /// Limits for a connect against a server with the misbehaviour: only the wait it runs out is
+    /// short, so the case takes a fraction of a second, and every other step keeps the shipped limit.
+    /// </summary>
+    public static TransportTimings RunningOut(Misbehaviour misbehaviour) => misbehaviour switch
+    {
+        Misbehaviour.NoToken => Patient with { TokenTimeoutMilliseconds = 300 },
+        Misbehaviour.NoUdpAck => Patient with { AckTimeoutMilliseconds = 1000 },
+        Misbehaviour.NoConfigure => Patient with { ClientIdWaitMilliseconds = 500 },
+        _ => Patient,
+    };
+
     public TransportClient TransportClient(TransportTimings? timings = null)
     {
-        var client = new TransportClient(timings ?? Fast, Log);
+        var client = new TransportClient(timings ?? Patient, Log);
         clients.Add(client);
         return client;
     }
@@ -96,7 +112,7 @@ internal sealed class LoopbackFixture : IDisposable
         var component = owner.AddComponent<MessageClient>();
         component.host = "127.0.0.1";
         component.connectAtStart = false;
-        component.timings = Fast;
+        component.timings = Patient;
         component.handOver = NoBudget;
         configure?.Invoke(component);
         owner.SetActive(true);
@@ -113,6 +129,15 @@ internal sealed class LoopbackFixture : IDisposable
     /// <summary>Waits without stepping frames, failing the test when the limit passes first.</summary>
     public static void WaitUntil(Func<bool> condition, string what) =>
         Assert.True(StandInGameServer.WaitUntil(condition, Limit), $"Timed out waiting for {what}.");
+
+    /// <summary>
+    /// Whether the system still holds an open TCP connection between the two end points, seen
+    /// from either end: anything but closed or waiting out its close counts as open.
+    /// </summary>
+    public static bool TcpOpen(IPEndPoint one, IPEndPoint other) =>
+        IPGlobalProperties.GetIPGlobalProperties().GetActiveTcpConnections().Any(c =>
+            ((c.LocalEndPoint.Equals(one) && c.RemoteEndPoint.Equals(other)) || (c.LocalEndPoint.Equals(other) && c.RemoteEndPoint.Equals(one)))
+            && c.State is not (TcpState.TimeWait or TcpState.Closed));
 
     /// <summary>Connects an inner client to a server that plays by the rules and returns the server's view of it.</summary>
     public StandInClient Connected(TransportClient client, StandInGameServer server, int nth = 1)

@@ -40,7 +40,7 @@ public sealed class MessageClientTests : IDisposable
         var client = new MessageClient();
         Assert.Equal(("localhost", 4296, false, true, true, false),
             (client.host, client.Port, client.noDelay, client.connectAtStart, client.eventsOnMainThread, client.logReceivedMessages));
-        Assert.Equal(new TransportTimings(5000, 5000, 10000), client.timings);
+        Assert.Equal(new TransportTimings(5000, 5000, 10000, 250), client.timings);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class MessageClientTests : IDisposable
     public void A_background_connect_without_a_client_ID_hands_the_error_to_the_completion_and_logs_the_failure()
     {
         var server = fixture.Server(Misbehaviour.NoConfigure);
-        var client = fixture.Component();
+        var client = fixture.Component(c => c.timings = LoopbackFixture.RunningOut(Misbehaviour.NoConfigure));
         Exception? error = null;
 
         client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, e => error = e);
@@ -331,7 +331,7 @@ public sealed class MessageClientTests : IDisposable
         var client = fixture.Component(c =>
         {
             c.eventsOnMainThread = false;
-            c.timings = LoopbackFixture.Fast with { ClientIdWaitMilliseconds = 60_000 };
+            c.timings = LoopbackFixture.Patient with { ClientIdWaitMilliseconds = 60_000 };
         });
         var completions = 0;
         client.ConnectInBackground("127.0.0.1", (ushort)server.Port, true, _ => Interlocked.Increment(ref completions));

@@ -7,6 +7,7 @@ using MultiplayerGameModels.Tests.Support;
 namespace MultiplayerGameModels.Tests.Transport;
 
 // What crosses loopback between an inner client and the stand-in, in both directions.
+[Collection(WholeProcessAllocation.Name)]
 public sealed class WireTests : IDisposable
 {
     private readonly LoopbackFixture fixture = new();

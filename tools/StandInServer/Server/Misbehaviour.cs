@@ -27,4 +27,10 @@ public enum Misbehaviour
 
     /// <summary>Closes every connection as soon as it is accepted.</summary>
     CloseAtOnce = 1 << 6,
+
+    /// <summary>Ignores a client's first two token echoes, as a link that loses them would.</summary>
+    DropFirstTwoEchoes = 1 << 7,
+
+    /// <summary>Answers each token echo with two acknowledgements, as a link that duplicates datagrams would.</summary>
+    DoubleUdpAck = 1 << 8,
 }

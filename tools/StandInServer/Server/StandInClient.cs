@@ -13,6 +13,7 @@ public sealed class StandInClient
     private readonly MemoryStream? raw;
     private long queuedBytes;
     private int forgotten;
+    private int echoes;
     private volatile IPEndPoint? udpEndPoint;
     private volatile byte[]? echoedToken;
     private volatile bool ready;
@@ -45,6 +46,9 @@ public sealed class StandInClient
     /// <summary>The datagram the client echoed, byte for byte; none until then.</summary>
     public byte[]? EchoedToken => echoedToken;
 
+    /// <summary>Token echoes received from this client, repeats and ignored ones included.</summary>
+    public int EchoCount => Volatile.Read(ref echoes);
+
     /// <summary>True once the Configure with the client ID went out (or would have, under <see cref="Misbehaviour.NoConfigure"/>).</summary>
     public bool IsReady => ready;
 
@@ -72,6 +76,9 @@ public sealed class StandInClient
         echoedToken = datagram;
         udpEndPoint = from;
     }
+
+    // Returns how many echoes there have been, this one included.
+    internal int CountEcho() => Interlocked.Increment(ref echoes);
 
     internal void MarkReady() => ready = true;
 

@@ -427,6 +427,9 @@ public sealed class StandInGameServer : IDisposable
             return;
         }
 
+        // Listed as closed before it leaves the connected ones: Clients reads the connected
+        // first, so it always finds the client in one list or the other.
+        closedClients.Enqueue(client);
         clients.TryRemove(new KeyValuePair<ushort, StandInClient>(client.Id, client));
         pendingTokens.TryRemove(new KeyValuePair<string, StandInClient>(Convert.ToHexString(client.Token), client));
         if (client.UdpEndPoint is { } udp)
@@ -434,7 +437,6 @@ public sealed class StandInGameServer : IDisposable
             byUdpEndPoint.TryRemove(new KeyValuePair<IPEndPoint, StandInClient>(udp, client));
         }
 
-        closedClients.Enqueue(client);
         while (closedClients.Count > ClosedClientsKept && closedClients.TryDequeue(out _))
         {
         }
@@ -454,6 +456,46 @@ public sealed class StandInGameServer : IDisposable
         }
     }
 
+    // A token datagram: the first echo of a pending token goes on with the handshake; a repeat
+    // from the end point that echoed it first (its acknowledgement was lost, or is late) is
+    // acknowledged again and changes nothing else. False when the datagram is no token of ours.
+    private bool TryTokenEcho(IPEndPoint from, ReadOnlySpan<byte> datagram)
+    {
+        var key = Convert.ToHexString(datagram);
+        if (pendingTokens.TryGetValue(key, out var pending))
+        {
+            var echoes = pending.CountEcho();
+            if (misbehaviour.HasFlag(Misbehaviour.DropFirstTwoEchoes) && echoes <= 2)
+            {
+                log?.Invoke($"client {pending.Id}: ignoring a token echo");
+            }
+            else if (pendingTokens.TryRemove(new KeyValuePair<string, StandInClient>(key, pending)))
+            {
+                TokenEchoed(pending, from, datagram.ToArray());
+            }
+
+            return true;
+        }
+
+        if (byUdpEndPoint.TryGetValue(from, out var client) && client.EchoedToken is { } first && datagram.SequenceEqual(first))
+        {
+            client.CountEcho();
+            log?.Invoke($"client {client.Id}: token echoed again");
+            try
+            {
+                Acknowledge(client, from, misbehaviour);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                client.CloseNow();
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
     // The rest of the handshake runs when the token's echo arrives.
     private void TokenEchoed(StandInClient client, IPEndPoint from, byte[] datagram)
     {
@@ -469,13 +511,11 @@ public sealed class StandInGameServer : IDisposable
         log?.Invoke($"client {client.Id}: token echoed from {from}");
         try
         {
-            if (faults.HasFlag(Misbehaviour.NoUdpAck))
+            if (!Acknowledge(client, from, faults))
             {
-                log?.Invoke($"client {client.Id}: holding the acknowledgement back");
                 return;
             }
 
-            udp.SendTo(faults.HasFlag(Misbehaviour.WrongUdpAck) ? [1] : [0], from);
             if (faults.HasFlag(Misbehaviour.NoConfigure))
             {
                 log?.Invoke($"client {client.Id}: holding the client ID back");
@@ -492,6 +532,25 @@ public sealed class StandInGameServer : IDisposable
         {
             client.CloseNow();
         }
+    }
+
+    // False when the misbehaviour holds the acknowledgement back.
+    private bool Acknowledge(StandInClient client, IPEndPoint to, Misbehaviour faults)
+    {
+        if (faults.HasFlag(Misbehaviour.NoUdpAck))
+        {
+            log?.Invoke($"client {client.Id}: holding the acknowledgement back");
+            return false;
+        }
+
+        byte[] ack = faults.HasFlag(Misbehaviour.WrongUdpAck) ? [1] : [0];
+        udp.SendTo(ack, to);
+        if (faults.HasFlag(Misbehaviour.DoubleUdpAck))
+        {
+            udp.SendTo(ack, to);
+        }
+
+        return true;
     }
 
     private async Task ReadTcpAsync(StandInClient client)
@@ -572,11 +631,12 @@ public sealed class StandInGameServer : IDisposable
 
             var from = (IPEndPoint)result.RemoteEndPoint;
             ReadOnlySpan<byte> datagram = buffer.AsSpan(0, result.ReceivedBytes);
-            if (datagram.Length == ServerWire.TokenLength && pendingTokens.TryRemove(Convert.ToHexString(datagram), out var pending))
+            if (datagram.Length == ServerWire.TokenLength && TryTokenEcho(from, datagram))
             {
-                TokenEchoed(pending, from, datagram.ToArray());
+                continue;
             }
-            else if (byUdpEndPoint.TryGetValue(from, out var client))
+
+            if (byUdpEndPoint.TryGetValue(from, out var client))
             {
                 Handle(client, DeliveryMode.Unreliable, datagram);
             }
