@@ -86,6 +86,8 @@ internal sealed class Connection
         catch
         {
             Volatile.Write(ref state, (int)ConnectionState.Disconnected);
+            // Whichever step failed, the server must not keep a connection the client has given up on.
+            ShutdownTcp();
             throw;
         }
     }
@@ -153,25 +155,14 @@ internal sealed class Connection
         var received = ReceiveWithin(tcp, token, timings.TokenTimeoutMilliseconds);
         if (received != Limits.TokenLength || token[0] != 0)
         {
-            ShutdownTcp();
             throw new ConnectionException("Timeout waiting for auth token from server.", SocketError.ConnectionAborted);
         }
 
         var ack = new byte[Limits.AckBufferLength];
-        try
-        {
-            received = EchoUntilAcknowledged(token, ack);
-        }
-        catch (SocketException)
-        {
-            // Given up on: the server must not keep a client that will never use its connection.
-            ShutdownTcp();
-            throw;
-        }
+        received = EchoUntilAcknowledged(token, ack);
 
         if (received != 1 || ack[0] != 0)
         {
-            ShutdownTcp();
             throw new ConnectionException("Timeout waiting for UDP acknowledgement from server.", SocketError.ConnectionAborted);
         }
 
@@ -181,7 +172,6 @@ internal sealed class Connection
         if (Interlocked.CompareExchange(ref state, (int)ConnectionState.Connected, (int)ConnectionState.Connecting) != (int)ConnectionState.Connecting)
         {
             // A loop ended (the server closed, or a socket failed) before the handshake could report success.
-            ShutdownTcp();
             throw new ConnectionException("Connection lost during the handshake.", handshakeLossCode, handshakeLoss as SocketException);
         }
     }

@@ -41,7 +41,7 @@ public sealed class HandshakeTests : IDisposable
         { Misbehaviour.CloseAtOnce, "Timeout waiting for auth token from server.", SocketError.ConnectionAborted, false },
         { Misbehaviour.WrongUdpAck, "Timeout waiting for UDP acknowledgement from server.", SocketError.ConnectionAborted, true },
         // The socket's own time-out error, unchanged.
-        { Misbehaviour.NoToken, null, SocketError.TimedOut, false },
+        { Misbehaviour.NoToken, null, SocketError.TimedOut, true },
         { Misbehaviour.NoUdpAck, null, SocketError.TimedOut, true },
         { Misbehaviour.NoConfigure, "Timeout waiting for the client ID from server: no Configure within 500 ms.", SocketError.TimedOut, true },
     };
@@ -52,6 +52,8 @@ public sealed class HandshakeTests : IDisposable
         Misbehaviour misbehaviour, string? text, SocketError code, bool serverSeesShutdown)
     {
         var server = fixture.Server(misbehaviour);
+        // Only the client's own shutdown may end the connection here, not the stand-in's sweep of stalled handshakes.
+        server.HandshakeTimeout = TimeSpan.FromHours(1);
         var client = fixture.TransportClient(LoopbackFixture.RunningOut(misbehaviour));
         var inbox = Inbox.Of(client);
 
