@@ -1,6 +1,6 @@
 namespace GrooveRemote.StandInServer;
 
-/// <summary>Ways the stand-in can break the handshake on purpose, for tests; they apply to clients accepted afterwards.</summary>
+/// <summary>Ways the stand-in can break the handshake on purpose, for tests; each is read when its step of a handshake runs, so a change reaches handshakes under way.</summary>
 [Flags]
 public enum Misbehaviour
 {
