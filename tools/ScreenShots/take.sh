@@ -7,8 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screens}")"
 
-# The X server, the pointer driver, a software GL and the UI font.
-packages=(xvfb xdotool libgl1 libgl1-mesa-dri libglx-mesa0 fontconfig fonts-dejavu-core)
+# The X server, the pointer driver and a software GL (the UI font ships in assets/).
+packages=(xvfb xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")

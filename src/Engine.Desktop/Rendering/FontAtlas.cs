@@ -17,8 +17,9 @@ internal static unsafe class FontAtlas
         .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC])
         .ToArray();
 
-    // The font in a TrueType file, or none when the file cannot be read as one.
-    public static Font? Load(string file, int baseSize)
+    // Rasterises the font in a TrueType file into glyphs and an atlas with all its levels, without GL, so it can
+    // run on another thread while the window opens; none when the file cannot be read as a font.
+    public static Rasterised? Rasterise(string file, int baseSize)
     {
         byte[] data;
         try
@@ -41,16 +42,36 @@ internal static unsafe class FontAtlas
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, baseSize, Padding, 0);
-        var texture = LoadWithLevels(atlas);
+        var levels = WithLevels(atlas);
         Raylib.UnloadImage(atlas);
+        return new Rasterised(baseSize, glyphs, recs, levels);
+    }
+
+    // Uploads the atlas to the window's GL context (on its thread) and gives the font; none when that fails.
+    public static Font? Load(Rasterised font)
+    {
+        var texture = Raylib.LoadTextureFromImage(font.Atlas);
+        NativeMemory.Free(font.Atlas.Data);
         if (texture.Id == 0)
         {
-            Raylib.UnloadFontData(glyphs, Codepoints.Length);
-            Raylib.MemFree(recs);
+            Raylib.UnloadFontData(font.Glyphs, Codepoints.Length);
+            Raylib.MemFree(font.Recs);
             return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font { BaseSize = baseSize, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new Font { BaseSize = font.BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = font.Recs, Glyphs = font.Glyphs };
+    }
+
+    // The glyphs, their places in the atlas, and the atlas's pixels with its smaller levels after them.
+    public sealed class Rasterised(int baseSize, GlyphInfo* glyphs, Rectangle* recs, RlImage atlas)
+    {
+        public int BaseSize { get; } = baseSize;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public RlImage Atlas { get; } = atlas;
     }
 
     // Frees what Load made; raylib's own UnloadFont frees the texture only when raylib opened the window.
@@ -61,8 +82,8 @@ internal static unsafe class FontAtlas
         Raylib.MemFree(font.Recs);
     }
 
-    // Uploads an image with each smaller level made by averaging 2 by 2 pixels of the one above, down to 1 by 1.
-    private static Texture2D LoadWithLevels(RlImage image)
+    // A copy of an image with each smaller level made by averaging 2 by 2 pixels of the one above, down to 1 by 1.
+    private static RlImage WithLevels(RlImage image)
     {
         var bytesPerPixel = Raylib.GetPixelDataSize(1, 1, image.Format);
         var levels = 1;
@@ -76,26 +97,18 @@ internal static unsafe class FontAtlas
             }
         }
         var all = (byte*)NativeMemory.Alloc((nuint)total);
-        try
+        Buffer.MemoryCopy(image.Data, all, total, (long)image.Width * image.Height * bytesPerPixel);
+        var source = all;
+        var (sw, sh) = (image.Width, image.Height);
+        for (var level = 1; level < levels; level++)
         {
-            var top = (long)image.Width * image.Height * bytesPerPixel;
-            Buffer.MemoryCopy(image.Data, all, total, top);
-            var source = all;
-            var (sw, sh) = (image.Width, image.Height);
-            for (var level = 1; level < levels; level++)
-            {
-                var target = source + (long)sw * sh * bytesPerPixel;
-                var (tw, th) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
-                Halve(source, sw, sh, target, tw, th, bytesPerPixel);
-                source = target;
-                (sw, sh) = (tw, th);
-            }
-            return Raylib.LoadTextureFromImage(image with { Data = all, Mipmaps = levels });
+            var target = source + (long)sw * sh * bytesPerPixel;
+            var (tw, th) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
+            Halve(source, sw, sh, target, tw, th, bytesPerPixel);
+            source = target;
+            (sw, sh) = (tw, th);
         }
-        finally
-        {
-            NativeMemory.Free(all);
-        }
+        return image with { Data = all, Mipmaps = levels };
     }
 
     private static void Halve(byte* source, int sw, int sh, byte* target, int tw, int th, int bytesPerPixel)

@@ -12,14 +12,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DeviceLog log;
     private readonly Font? font;
 
-    public RaylibRenderer(DeviceLog log, string resourcesRoot)
+    // Takes the UI font rasterised while the window opened, and uploads it.
+    public RaylibRenderer(DeviceLog log, string fontFile, FontAtlas.Rasterised? rasterised)
     {
         this.log = log;
-        var file = Path.Combine(resourcesRoot, WindowConstants.FontFile);
-        font = FontAtlas.Load(file, WindowConstants.FontBaseSize);
+        font = rasterised is null ? null : FontAtlas.Load(rasterised);
         if (font is null)
         {
-            log.Error($"The UI font could not be read from {file}; no text is drawn.");
+            log.Error($"The UI font could not be read from {fontFile}; no text is drawn.");
         }
     }
 

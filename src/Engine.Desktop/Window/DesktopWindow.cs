@@ -21,6 +21,7 @@ public sealed unsafe class DesktopWindow
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
     private GlWindow? window;
+    private Task<FontAtlas.Rasterised?>? font;
 
     /// <summary>Creates a window for a runtime; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
     public DesktopWindow(Runtime runtime, DesktopOptions? options = null)
@@ -40,6 +41,9 @@ public sealed unsafe class DesktopWindow
             return null;
         }
         NativeLog.Route(runtime.Log);
+        // The font's glyphs need no window: they are made on another core while the window opens.
+        var fontFile = FontFile;
+        font ??= Task.Run(() => FontAtlas.Rasterise(fontFile, WindowConstants.FontBaseSize));
         window = GlWindow.Open(options, out var problem);
         if (window is null)
         {
@@ -66,7 +70,8 @@ public sealed unsafe class DesktopWindow
             return false;
         }
         var audio = OpenAudio();
-        var renderer = new RaylibRenderer(runtime.Log, runtime.Resources.Root);
+        var renderer = new RaylibRenderer(runtime.Log, FontFile, font!.Result);
+        font = null;
         var pump = new InputPump(runtime.Input);
         // Asked to end from outside, the program ends as when its window is closed.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit);
@@ -90,6 +95,8 @@ public sealed unsafe class DesktopWindow
         }
         return true;
     }
+
+    private string FontFile => Path.Combine(runtime.Resources.Root, WindowConstants.FontFile);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static nint GlProcAddress(byte* name) => SDL_GL_GetProcAddress(name);
