@@ -51,9 +51,10 @@ internal sealed unsafe class GlWindow : IDisposable
 
     public static GlWindow? Open(DesktopOptions options, out string? problem)
     {
-        // Without WAYLAND_DISPLAY, SDL's Wayland attempt only prints its own complaint to the terminal: X is the one
-        // left to try. A driver named in SDL_VIDEO_DRIVER wins.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        // On a Unix desktop without WAYLAND_DISPLAY, SDL's Wayland attempt only prints its own complaint to the
+        // terminal: X is the one left to try. A driver named in SDL_VIDEO_DRIVER wins.
+        if (OnUnixDesktop
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VideoDriverHint)))
         {
             SDL_SetHint(VideoDriverHint, "x11");
@@ -105,7 +106,7 @@ internal sealed unsafe class GlWindow : IDisposable
     {
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        if (!OnUnixDesktop)
         {
             return $"No window can be opened ({error}): run it in a desktop session.";
         }
@@ -117,6 +118,10 @@ internal sealed unsafe class GlWindow : IDisposable
         return $"No display answers at {where} ({error}): start its server, or run it under a virtual X server: {RunHint}.";
     }
 
-    private static string NoOpenGl(string driver, string? error) =>
-        $"The display ({driver}) cannot give this window OpenGL 3.3 ({error}): run it on a display with OpenGL (for X, with GLX), or under a virtual X server: {RunHint}.";
+    private static string NoOpenGl(string driver, string? error) => OnUnixDesktop
+        ? $"The display ({driver}) cannot give this window OpenGL 3.3 ({error}): run it on a display with OpenGL (for X, with GLX), or under a virtual X server: {RunHint}."
+        : $"The display ({driver}) cannot give this window OpenGL 3.3 ({error}): update the graphics driver.";
+
+    // Where X11 or Wayland is the window system, and a virtual X server the way to run without a screen.
+    private static bool OnUnixDesktop => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 }
