@@ -26,14 +26,15 @@ internal static class Program
             Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", catalog.Names)}.");
             return 2;
         }
+        var runtime = new Runtime(catalog);
+        var window = new DesktopWindow(runtime, options);
         // Before the scene loads, so a program that cannot show anything says only that.
-        if (DesktopWindow.FindDisplayProblem() is { } problem)
+        if (window.Open() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
-        var runtime = new Runtime(catalog);
         runtime.LoadScene(scene);
-        return new DesktopWindow(runtime, options).Run() ? 0 : 1;
+        return window.Run() ? 0 : 1;
     }
 }

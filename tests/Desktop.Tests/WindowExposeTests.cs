@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using GrooveRemote.Engine.Desktop;
 
 namespace GrooveRemote.Desktop.Tests;
 
@@ -26,7 +25,7 @@ public sealed class WindowExposeTests : IDisposable
     {
         if (x != 0)
         {
-            Xlib.XCloseDisplay(x);
+            XCloseDisplay(x);
         }
         app.Dispose();
         display.Dispose();
@@ -38,7 +37,7 @@ public sealed class WindowExposeTests : IDisposable
     {
         app.WaitFor("[info] probe: ready", WindowSession.StartLimit);
         Assert.NotEqual(0, x);
-        var root = Xlib.XDefaultRootWindow(x);
+        var root = XDefaultRootWindow(x);
         // With no window manager the window opens at the centre of the screen, where the probe's button is.
         var (cx, cy) = (XDisplayWidth(x, 0) / 2, XDisplayHeight(x, 0) / 2);
         ulong Centre() => PixelAt(root, cx, cy);
@@ -89,6 +88,12 @@ public sealed class WindowExposeTests : IDisposable
     // The calls below are the test's own: the window opens only the display in DISPLAY, and reads no pixels.
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XDefaultRootWindow(nint display);
 
     [DllImport("libX11.so.6")]
     private static extern int XDisplayWidth(nint display, int screen);

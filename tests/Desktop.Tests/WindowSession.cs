@@ -20,12 +20,23 @@ internal sealed class WindowSession : IDisposable
     private IDisposable? server;
 
     public WindowSession(string name, params string[] appArguments)
+        : this(name, new AppStart(), appArguments)
+    {
+    }
+
+    /// <summary>The program started as given (its executable, its environment) on the session's X display.</summary>
+    public WindowSession(string name, AppStart how, params string[] appArguments)
     {
         dir = Directory.CreateTempSubdirectory($"groove-{name}-").FullName;
         display = XvfbDisplay.Start();
         try
         {
-            App = AppProcess.Start(display.Name, dir, [.. appArguments, "--screenshot", Shot]);
+            var onX = AppStart.OnX(display.Name, how.Executable);
+            foreach (var (variable, value) in how.Environment ?? new Dictionary<string, string?>())
+            {
+                onX = onX.With(variable, value);
+            }
+            App = AppProcess.Start(onX, dir, [.. appArguments, "--screenshot", Shot]);
         }
         catch
         {

@@ -1,12 +1,10 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace GrooveRemote.Desktop.Tests;
 
 // A private X server on a free display number, for one test; disposing stops it.
 internal sealed class XvfbDisplay : IDisposable
 {
-    private const int Terminate = 15;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(15);
     private readonly Process process;
 
@@ -19,7 +17,8 @@ internal sealed class XvfbDisplay : IDisposable
     // The DISPLAY value, such as ":93".
     public string Name { get; }
 
-    public static XvfbDisplay Start()
+    // Extra arguments go to the server, such as "-extension GLX" for one without OpenGL.
+    public static XvfbDisplay Start(params string[] serverArguments)
     {
         for (var n = 90 + Random.Shared.Next(50); n < 400; n++)
         {
@@ -33,7 +32,7 @@ internal sealed class XvfbDisplay : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1024x768x24", "-nolisten", "tcp", "-noreset" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1024x768x24", "-nolisten", "tcp", "-noreset" }.Concat(serverArguments))
             {
                 start.ArgumentList.Add(a);
             }
@@ -50,34 +49,10 @@ internal sealed class XvfbDisplay : IDisposable
                 return new XvfbDisplay(process, $":{n}");
             }
             // Another server took this display between the check and the start: try the next one.
-            Stop(process);
+            Signals.Stop(process);
         }
         throw new InvalidOperationException("No free X display was found for Xvfb.");
     }
 
-    public void Dispose() => Stop(process);
-
-    // Asks the server to end first, so that it removes its lock and socket; kills it when it does not.
-    private static void Stop(Process process)
-    {
-        try
-        {
-            if (!process.HasExited)
-            {
-                _ = SendSignal(process.Id, Terminate);
-                if (!process.WaitForExit(5000))
-                {
-                    process.Kill(entireProcessTree: true);
-                    process.WaitForExit(5000);
-                }
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-        process.Dispose();
-    }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
+    public void Dispose() => Signals.Stop(process);
 }

@@ -7,17 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screens}")"
 
-# The X server, the pointer driver, a software GL and the UI font.
-packages=(xvfb xdotool libgl1 libgl1-mesa-dri libglx-mesa0 fontconfig fonts-dejavu-core)
-missing=()
-for p in "${packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
-done
-if [ ${#missing[@]} -gt 0 ]; then
-  echo "installing: ${missing[*]}"
-  apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
-fi
-
 rm -rf "$out" && mkdir -p "$out"
-GROOVE_SCREENSHOTS="$out" dotnet test tests/Desktop.Tests -c Release --filter "FullyQualifiedName~DemoWalkTests" --logger "console;verbosity=minimal"
+# test.sh installs what the window needs (tools/test-packages.txt) and runs the walk.
+GROOVE_SCREENSHOTS="$out" bash test.sh -c Release --filter "FullyQualifiedName~DemoWalkTests"
 ls "$out"

@@ -1,139 +1,94 @@
 using System.Numerics;
-using Raylib_cs;
+using System.Runtime.InteropServices;
+using SDL;
 
 namespace GrooveRemote.Engine.Desktop;
 
-// Reads the window's input after every poll and posts it, in order, to the runtime's input queue.
-internal sealed class InputPump
+// Turns the window's SDL input events into the runtime's input events, one for one and in order, so a press and
+// its release stay two events however close together they come.
+internal sealed unsafe class InputPump
 {
+    private const byte LeftButton = 1;
+
     private readonly DeviceInput input;
-    private readonly X11Buttons? buttons;
-    private readonly HashSet<KeyboardKey> held = new();
     private Vector2 lastPosition;
     private bool positionKnown;
     private bool pointerDown;
 
-    public InputPump(DeviceInput input, X11Buttons? buttons)
+    public InputPump(DeviceInput input)
     {
         this.input = input;
-        this.buttons = buttons;
     }
 
     // Set when Print Screen went down; the window clears it once the picture is saved.
     public bool ScreenshotWanted { get; set; }
 
-    public void Collect()
+    public void Handle(in SDL_Event e)
     {
-        var position = Raylib.GetMousePosition();
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                MoveTo(new Vector2(e.motion.x, e.motion.y));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == LeftButton:
+                MoveTo(new Vector2(e.button.x, e.button.y));
+                var down = (bool)e.button.down;
+                // A release whose press went to another window, or a second press, changes nothing.
+                if (down != pointerDown)
+                {
+                    pointerDown = down;
+                    input.Post(down ? InputEvent.PointerDown(lastPosition) : InputEvent.PointerUp(lastPosition));
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                var steps = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
+                if (steps != 0)
+                {
+                    MoveTo(new Vector2(e.wheel.mouse_x, e.wheel.mouse_y));
+                    input.Post(InputEvent.Wheel(lastPosition, steps));
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                Key(e.key);
+                break;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                Text(e.text.text);
+                break;
+        }
+    }
+
+    private void MoveTo(Vector2 position)
+    {
         if (!positionKnown || position != lastPosition)
         {
-            Post(InputEvent.PointerMove(position));
-        }
-        CollectButtons(position);
-        // raylib adds up the wheel's notches between two polls.
-        if (Raylib.GetMouseWheelMove() is var wheel and not 0)
-        {
-            input.Post(InputEvent.Wheel(lastPosition, wheel));
-        }
-        CollectKeys();
-        int c;
-        while ((c = Raylib.GetCharPressed()) != 0)
-        {
-            input.Post(InputEvent.Text(c));
+            lastPosition = position;
+            positionKnown = true;
+            input.Post(InputEvent.PointerMove(position));
         }
     }
 
-    private void CollectButtons(Vector2 position)
+    private void Key(in SDL_KeyboardEvent e)
     {
-        if (buttons is null)
+        var key = KeyMap.ToKey(e.key);
+        if (e.down && key == Engine.Key.PrintScreen && !e.repeat)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            {
-                Button(true, position);
-            }
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            {
-                Button(false, position);
-            }
-            return;
+            ScreenshotWanted = true;
         }
-        var changes = buttons.Drain();
-        if (changes.Count == 0)
+        if (key != Engine.Key.None)
+        {
+            input.Post(!e.down ? InputEvent.KeyUp(key) : e.repeat ? InputEvent.KeyRepeat(key) : InputEvent.KeyDown(key));
+        }
+    }
+
+    private void Text(byte* utf8)
+    {
+        if (utf8 is null)
         {
             return;
         }
-        // raylib may not have seen the move that came with the click yet; ask the X server where the pointer is.
-        var here = buttons.PointerOnScreen() - Raylib.GetWindowPosition();
-        var inside = here.X >= 0 && here.Y >= 0 && here.X < Raylib.GetScreenWidth() && here.Y < Raylib.GetScreenHeight();
-        if (here != lastPosition)
+        foreach (var rune in (Marshal.PtrToStringUTF8((nint)utf8) ?? "").EnumerateRunes())
         {
-            Post(InputEvent.PointerMove(here));
-        }
-        foreach (var down in changes)
-        {
-            // The raw events are the device's, wherever the pointer is: only presses over this window count.
-            // NOTE: "over" is by the window's rectangle, so a press on another window stacked above it counts too.
-            if (down ? inside && !pointerDown : pointerDown)
-            {
-                Button(down, here);
-            }
-        }
-    }
-
-    private void Button(bool down, Vector2 position)
-    {
-        pointerDown = down;
-        Post(down ? InputEvent.PointerDown(position) : InputEvent.PointerUp(position));
-    }
-
-    private void Post(InputEvent e)
-    {
-        lastPosition = e.Position;
-        positionKnown = true;
-        input.Post(e);
-    }
-
-    private void CollectKeys()
-    {
-        var pressed = new List<KeyboardKey>();
-        int k;
-        while ((k = Raylib.GetKeyPressed()) != 0)
-        {
-            pressed.Add((KeyboardKey)k);
-        }
-        foreach (var key in pressed)
-        {
-            if (!held.Add(key))
-            {
-                // Released and pressed again between two polls.
-                PostKey(InputEvent.KeyUp, key);
-            }
-            PostKey(InputEvent.KeyDown, key);
-            if (key == KeyboardKey.PrintScreen)
-            {
-                ScreenshotWanted = true;
-            }
-        }
-        foreach (var key in held.ToArray())
-        {
-            if (Raylib.IsKeyUp(key))
-            {
-                // Also a key pressed and released between two polls: it went down, then up.
-                held.Remove(key);
-                PostKey(InputEvent.KeyUp, key);
-            }
-            else if (Raylib.IsKeyPressedRepeat(key))
-            {
-                PostKey(InputEvent.KeyRepeat, key);
-            }
-        }
-    }
-
-    private void PostKey(Func<Key, InputEvent> make, KeyboardKey key)
-    {
-        if (KeyMap.ToKey(key) is var mapped && mapped != Key.None)
-        {
-            input.Post(make(mapped));
+            input.Post(InputEvent.Text(rune.Value));
         }
     }
 }

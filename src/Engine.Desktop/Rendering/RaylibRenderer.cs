@@ -4,28 +4,29 @@ using RlColor = Raylib_cs.Color;
 
 namespace GrooveRemote.Engine.Desktop;
 
-// Draws the UI with raylib: rectangles, sprite textures (loaded on first use) and text in the UI font.
+// Draws the UI with raylib's drawing on the window's GL context: rectangles, sprite textures (loaded on first
+// use) and text in the UI font shipped in the resources folder.
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly DeviceLog log;
-    private readonly Font font;
-    private readonly bool ownFont;
+    private readonly Font? font;
 
-    public RaylibRenderer(DeviceLog log)
+    // Takes the UI font rasterised while the window opened, and uploads it.
+    public RaylibRenderer(DeviceLog log, string fontFile, FontAtlas.Rasterised? rasterised)
     {
         this.log = log;
-        if (FontFinder.Find() is { } file && LoadFont(file) is { } loaded)
+        font = rasterised is null ? null : FontAtlas.Load(rasterised);
+        if (font is null)
         {
-            font = loaded;
-            ownFont = true;
-        }
-        else
-        {
-            log.Warning($"The font \"{WindowConstants.FontFamily}\" was not found; text uses raylib's built-in font.");
-            font = Raylib.GetFontDefault();
+            log.Error($"The UI font could not be read from {fontFile}; no text is drawn.");
         }
     }
+
+    // How many framebuffer pixels one screen unit covers, and the framebuffer's height; set before each frame.
+    public float PixelScale { get; set; } = 1;
+
+    public int FramebufferHeight { get; set; }
 
     public void FillRect(in ScreenRect rect, Engine.Color color) =>
         Raylib.DrawRectanglePro(ToRectangle(rect), Vector2.Zero, rect.Rotation, ToRaylib(color));
@@ -40,21 +41,35 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(texture, source, ToRectangle(rect), Vector2.Zero, rect.Rotation, ToRaylib(tint));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Engine.Color color) =>
-        Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, rotation, fontSize, Spacing(fontSize), ToRaylib(color));
+    public void DrawText(string text, Vector2 topLeft, float fontSize, float rotation, Engine.Color color)
+    {
+        if (font is { } f)
+        {
+            Raylib.DrawTextPro(f, text, topLeft, Vector2.Zero, rotation, fontSize, 0, ToRaylib(color));
+        }
+    }
 
     public void BeginClip(in ScreenRect area)
     {
-        var left = (int)MathF.Floor(area.TopLeft.X);
-        var top = (int)MathF.Floor(area.TopLeft.Y);
-        var right = (int)MathF.Ceiling(area.TopLeft.X + area.Size.X);
-        var bottom = (int)MathF.Ceiling(area.TopLeft.Y + area.Size.Y);
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        var left = (int)MathF.Floor(area.TopLeft.X * PixelScale);
+        var top = (int)MathF.Floor(area.TopLeft.Y * PixelScale);
+        var right = (int)MathF.Ceiling((area.TopLeft.X + area.Size.X) * PixelScale);
+        var bottom = (int)MathF.Ceiling((area.TopLeft.Y + area.Size.Y) * PixelScale);
+        // What was queued before the clip is drawn without it; GL counts rows from the bottom.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, FramebufferHeight - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
-    public void EndClip() => Raylib.EndScissorMode();
+    public void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
 
-    public Vector2 MeasureText(string text, float fontSize) => Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
+    // Without the font, text takes about the room it would.
+    public Vector2 MeasureText(string text, float fontSize) =>
+        font is { } f ? Raylib.MeasureTextEx(f, text, fontSize, 0) : new Vector2(text.Length * fontSize / 2, fontSize);
 
     public void Dispose()
     {
@@ -66,14 +81,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
         textures.Clear();
-        if (ownFont)
+        if (font is { } f)
         {
-            Raylib.UnloadFont(font);
+            FontAtlas.Unload(f);
         }
     }
-
-    // The built-in font is drawn with gaps between letters; a TrueType font brings its own.
-    private float Spacing(float fontSize) => ownFont ? 0 : fontSize / 10;
 
     private Texture2D? TextureOf(Sprite sprite)
     {
@@ -92,23 +104,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetTextureFilter(texture.Value, TextureFilter.Bilinear);
         }
         return textures[sprite.File] = texture;
-    }
-
-    private static Font? LoadFont(string file)
-    {
-        // Latin letters with their accents, and the common typographic marks, for names that a server sends.
-        var codepoints = Enumerable.Range(32, 95)
-            .Concat(Enumerable.Range(0xA0, 0x180 - 0xA0))
-            .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
-            .ToArray();
-        var loaded = Raylib.LoadFontEx(file, WindowConstants.FontBaseSize, codepoints, codepoints.Length);
-        if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
-        {
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref loaded.Texture);
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        return loaded;
     }
 
     private static Rectangle ToRectangle(in ScreenRect rect) => new(rect.TopLeft.X, rect.TopLeft.Y, rect.Size.X, rect.Size.Y);

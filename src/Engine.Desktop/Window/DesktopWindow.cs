@@ -1,21 +1,29 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using SDL;
+using static SDL.SDL3;
 
 namespace GrooveRemote.Engine.Desktop;
 
 /// <summary>
 /// The desktop window: a resizable portrait window that draws the runtime's scenes, feeds it pointer and keys,
 /// plays its sounds, and saves a screenshot on Print Screen. Everything runs on the calling thread. Between two
-/// frame steps the window sleeps until the next one is due, waking early only to read a click as it happens; the
-/// scene's frames run at the target frame rate and take the input queued since the previous frame, so no press is
-/// lost to a low frame rate. After each step the frame is drawn only when what it shows differs from the last frame
-/// drawn, or the window lost its picture (resized, exposed) or a screenshot is wanted.
+/// frame steps the window waits on its event queue until the next step is due; every press and release is an
+/// event of its own, queued for the next frame step in order, so none is lost to a low frame rate. After each step
+/// the frame is drawn only when what it shows differs from the last frame drawn, or the window lost its picture
+/// (resized, exposed) or a screenshot is wanted.
 /// </summary>
-public sealed class DesktopWindow
+public sealed unsafe class DesktopWindow
 {
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
+    private GlWindow? window;
+    private Task<FontAtlas.Rasterised?>? font;
 
-    /// <summary>Creates a window for a runtime; nothing opens until <see cref="Run"/>.</summary>
+    /// <summary>Creates a window for a runtime; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
     public DesktopWindow(Runtime runtime, DesktopOptions? options = null)
     {
         this.runtime = runtime;
@@ -23,77 +31,81 @@ public sealed class DesktopWindow
     }
 
     /// <summary>
-    /// Why no window can open here (no display to open it on), or none when one can. Checked before the window
-    /// opens, so a program started without a display says so instead of failing inside the window system.
+    /// Opens the window with its GL context; none when it opened, else one line that says why it cannot open here
+    /// and how to run the program anyway. The device log takes the window libraries' messages from now on.
     /// </summary>
-    public static string? FindDisplayProblem()
+    public string? Open()
     {
-        if (!OperatingSystem.IsLinux())
+        if (window is not null)
         {
             return null;
         }
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x))
+        NativeLog.Route(runtime.Log);
+        // The font's glyphs need no window: they are made on another core while the window opens.
+        var fontFile = FontFile;
+        font ??= Task.Run(() => FontAtlas.Rasterise(fontFile, WindowConstants.FontBaseSize));
+        window = GlWindow.Open(options, out var problem);
+        if (window is null)
         {
-            return string.IsNullOrEmpty(wayland)
-                ? $"No display was found (DISPLAY is not set): run it in a desktop session, or without one under a virtual X server: {RunHint}."
-                // The window speaks X only; under Wayland it needs Xwayland's DISPLAY.
-                : $"No X display was found (DISPLAY is not set; Wayland needs Xwayland running): run it in an X session, or under a virtual X server: {RunHint}.";
+            return problem;
         }
-        return Xlib.CanConnect()
-            ? null
-            : $"No display was found at DISPLAY={x} (no X server answers there): start one, or run it under a virtual X server: {RunHint}.";
+        var (w, h) = window.PixelSize;
+        Rlgl.LoadExtensions((void*)(delegate* unmanaged[Cdecl]<byte*, nint>)&GlProcAddress);
+        Rlgl.GlInit(w, h);
+        var size = window.Size;
+        runtime.Log.Info($"Window opened on {window.VideoDriver}, {size.Width} x {size.Height}.");
+        return null;
     }
 
-    private const string RunHint = "xvfb-run -a dotnet run --project src/App";
-
     /// <summary>
-    /// Opens the window and runs until it is closed or the runtime quits; closing the window quits the runtime.
-    /// False when the window could not open; the reason is in the device log.
+    /// Opens the window unless it is open, and runs until it is closed, the process is asked to end (SIGTERM,
+    /// Ctrl+C) or the runtime quits; closing the window quits the runtime. False when the window could not open;
+    /// the reason is in the device log.
     /// </summary>
     public bool Run()
     {
-        if (FindDisplayProblem() is { } problem)
+        if (Open() is { } problem)
         {
             runtime.Log.Error(problem);
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            // raylib calls on a window that failed to open crash the process.
-            runtime.Log.Error($"The window could not be opened on this display (see the lines above); {RunHint} runs it on a virtual one.");
-            return false;
-        }
-        Raylib.SetWindowMinSize(WindowConstants.MinWidth, WindowConstants.MinHeight);
-        // Escape belongs to the scenes, not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // The loop below paces itself; raylib must not wait inside a draw.
-        Raylib.SetTargetFPS(0);
         var audio = OpenAudio();
-        var renderer = new RaylibRenderer(runtime.Log);
-        var buttons = X11Buttons.TryOpen();
-        var pump = new InputPump(runtime.Input, buttons);
+        var renderer = new RaylibRenderer(runtime.Log, FontFile, font!.Result);
+        font = null;
+        var pump = new InputPump(runtime.Input);
+        // Asked to end from outside, the program ends as when its window is closed.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit);
         try
         {
-            Loop(new DrawRecorder(renderer), pump, buttons);
+            Loop(window!, new DrawRecorder(renderer), renderer, pump);
         }
         finally
         {
             runtime.Audio.Backend = null;
-            buttons?.Dispose();
             renderer.Dispose();
             if (audio is not null)
             {
                 audio.Dispose();
                 Raylib.CloseAudioDevice();
             }
-            Raylib.CloseWindow();
+            Rlgl.GlClose();
+            window!.Dispose();
+            window = null;
         }
         return true;
+    }
+
+    private string FontFile => Path.Combine(runtime.Resources.Root, WindowConstants.FontFile);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static nint GlProcAddress(byte* name) => SDL_GL_GetProcAddress(name);
+
+    private static void AskToQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        var quit = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_QUIT };
+        SDL_PushEvent(&quit);
     }
 
     private RaylibAudio? OpenAudio()
@@ -113,69 +125,102 @@ public sealed class DesktopWindow
         return null;
     }
 
-    private void Loop(DrawRecorder recorder, InputPump pump, X11Buttons? buttons)
+    private void Loop(GlWindow window, DrawRecorder recorder, RaylibRenderer renderer, InputPump pump)
     {
         var pacer = new FramePacer(runtime.Settings);
         var shownSize = (Width: -1, Height: -1);
+        var exposed = false;
+        var firstFrame = true;
+        SDL_Event e;
         while (!runtime.HasQuit)
         {
-            Raylib.PollInputEvents();
-            pump.Collect();
-            if (Raylib.WindowShouldClose())
+            while (SDL_PollEvent(&e))
             {
-                runtime.Quit();
+                exposed |= Handle(e, pump);
+            }
+            if (runtime.HasQuit)
+            {
                 break;
             }
-            var paused = Raylib.IsWindowMinimized() && !runtime.Settings.RunInBackground;
+            var paused = window.IsMinimized && !runtime.Settings.RunInBackground;
             if (!paused && pacer.TryBeginFrame(out var frameTime))
             {
                 runtime.Step(frameTime);
-                var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var size = window.Size;
                 // A new size or an exposure leaves the window without its picture, whatever the scene draws.
-                var exposed = buttons?.TakeExposed() == true;
                 if (size != shownSize || exposed)
                 {
                     recorder.Forget();
+                    exposed = false;
                 }
-                runtime.Ui.ScreenSize = new System.Numerics.Vector2(size.Item1, size.Item2);
+                runtime.Ui.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
                 if (recorder.Record(runtime.Ui) | pump.ScreenshotWanted)
                 {
-                    Draw(recorder, pump);
+                    Draw(window, recorder, renderer, pump);
                     shownSize = size;
+                    if (firstFrame)
+                    {
+                        firstFrame = false;
+                        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        runtime.Log.Info($"First frame drawn, {since.TotalSeconds:F3} s after start.");
+                    }
                 }
             }
-            var wait = TimeSpan.FromSeconds(paused ? pacer.Interval : pacer.SecondsUntilDue);
-            if (buttons is null)
+            // A press or any other event ends the wait at once; the loop then takes it and waits on.
+            var wait = paused ? pacer.Interval : pacer.SecondsUntilDue;
+            if (wait > 0 && SDL_WaitEventTimeout(&e, (int)Math.Ceiling(wait * 1000)))
             {
-                Thread.Sleep(wait);
-            }
-            else
-            {
-                buttons.Wait(wait);
+                exposed |= Handle(e, pump);
             }
         }
     }
 
-    private void Draw(DrawRecorder recorder, InputPump pump)
+    // Hands an event to the input pump or acts on the window's own; true when the window lost its picture.
+    private bool Handle(in SDL_Event e, InputPump pump)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                runtime.Quit();
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                return true;
+            default:
+                pump.Handle(e);
+                return false;
+        }
+    }
+
+    private void Draw(GlWindow window, DrawRecorder recorder, RaylibRenderer renderer, InputPump pump)
+    {
+        var (width, height) = window.Size;
+        var (pixelWidth, pixelHeight) = window.PixelSize;
+        renderer.PixelScale = width > 0 ? (float)pixelWidth / width : 1;
+        renderer.FramebufferHeight = pixelHeight;
+        // The screen's units are the pointer's, top-left origin, whatever the framebuffer's density.
+        Rlgl.Viewport(0, 0, pixelWidth, pixelHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
         recorder.Show();
+        Rlgl.DrawRenderBatchActive();
         if (pump.ScreenshotWanted)
         {
             pump.ScreenshotWanted = false;
-            runtime.Guard(SaveScreenshot);
+            runtime.Guard(() => SaveScreenshot(pixelWidth, pixelHeight));
         }
-        // Ending the draw polls raylib's input again: collect it before the next poll clears it.
-        Raylib.EndDrawing();
-        pump.Collect();
+        window.Swap();
     }
 
-    private void SaveScreenshot()
+    private void SaveScreenshot(int width, int height)
     {
-        // The picture is read back before the buffers swap, so the drawing queued so far is sent first.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        // Read back before the buffers swap; rlgl turns the rows top first.
+        var pixels = Rlgl.ReadScreenPixels(width, height);
+        var image = new RlImage { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var path = Path.GetFullPath(options.ScreenshotPath);
         var partial = Path.ChangeExtension(path, ".part.png");
         try
@@ -191,7 +236,7 @@ public sealed class DesktopWindow
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(pixels);
         }
     }
 }

@@ -18,11 +18,8 @@ public static class WindowConstants
     /// <summary>The pixel size the UI font is rasterised at; drawing scales it.</summary>
     public const int FontBaseSize = 64;
 
-    /// <summary>The font family looked up through fontconfig.</summary>
-    public const string FontFamily = "DejaVu Sans";
-
-    /// <summary>How long the font lookup may take before the built-in font is used.</summary>
-    public static readonly TimeSpan FontLookupLimit = TimeSpan.FromSeconds(3);
+    /// <summary>The UI font's TrueType file (DejaVu Sans), under the resources folder.</summary>
+    public const string FontFile = "Fonts/DejaVuSans.ttf";
 
     /// <summary>The screenshot file written when no other is given.</summary>
     public const string ScreenshotFile = "screenshot.png";
