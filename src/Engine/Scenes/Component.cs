@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace GrooveRemote.Engine;
 
 /// <summary>
@@ -16,6 +18,9 @@ namespace GrooveRemote.Engine;
 /// </list>
 /// An exception escaping a step is logged as an error and ends that step only.
 /// </summary>
+// The loop looks up which types override the per-frame step, and cloning copies every field up the type chain:
+// this keeps those members of every component type through trimming and native compilation.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : EngineObject
 {
     internal bool created;
