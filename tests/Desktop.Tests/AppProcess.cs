@@ -13,17 +13,24 @@ internal sealed class AppProcess : IDisposable
         this.process = process;
     }
 
-    public static AppProcess Start(string display, string workingDirectory, params string[] args)
+    public static AppProcess Start(string display, string workingDirectory, params string[] args) =>
+        Start(null, display, workingDirectory, args);
+
+    // A published executable when one is given, else the program in this test's output folder through the dotnet host.
+    public static AppProcess Start(string? executable, string display, string workingDirectory, string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var start = new ProcessStartInfo(host)
+        var start = new ProcessStartInfo(executable ?? host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GrooveRemote.dll"));
+        if (executable is null)
+        {
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GrooveRemote.dll"));
+        }
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

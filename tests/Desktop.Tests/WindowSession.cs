@@ -20,12 +20,17 @@ internal sealed class WindowSession : IDisposable
     private IDisposable? server;
 
     public WindowSession(string name, params string[] appArguments)
+        : this(null, name, appArguments)
+    {
+    }
+
+    private WindowSession(string? executable, string name, string[] appArguments)
     {
         dir = Directory.CreateTempSubdirectory($"groove-{name}-").FullName;
         display = XvfbDisplay.Start();
         try
         {
-            App = AppProcess.Start(display.Name, dir, [.. appArguments, "--screenshot", Shot]);
+            App = AppProcess.Start(executable, display.Name, dir, [.. appArguments, "--screenshot", Shot]);
         }
         catch
         {
@@ -34,6 +39,10 @@ internal sealed class WindowSession : IDisposable
             throw;
         }
     }
+
+    /// <summary>A published executable of the program instead of the one in this test's output folder.</summary>
+    public static WindowSession OfExecutable(string executable, string name, params string[] appArguments) =>
+        new(executable, name, appArguments);
 
     /// <summary>The controller in manual-address mode against a stand-in game server, which the session then owns.</summary>
     public static WindowSession AgainstStandIn(string name, StandInGameServer server)
