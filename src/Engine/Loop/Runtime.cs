@@ -311,7 +311,7 @@ public sealed class Runtime
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.started && StepInfo.HasFrameStep(c.GetType()))
+            if (c.started && (c.hasFrameStep ??= StepInfo.HasFrameStep(c.GetType())))
             {
                 due.Add(c);
             }

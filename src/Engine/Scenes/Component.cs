@@ -26,6 +26,8 @@ public abstract class Component : EngineObject
     internal bool created;
     internal bool enabled;
     internal bool started;
+    // Whether the type overrides the per-frame step, looked up once per component rather than every frame.
+    internal bool? hasFrameStep;
 
     /// <summary>The scene object that carries this component.</summary>
     public SceneObject Owner { get; internal set; } = null!;
