@@ -1,6 +1,6 @@
 # Sourced by the window benchmarks: builds this tree's App, the stand-in server and a base commit's App (through a
 # temporary git worktree) into $work, finds free X displays, and stops what it started on exit.
-# Expects: repo (the repository root), base (a commit).
+# Expects: repo (the repository root), base (a commit, or empty for this tree alone).
 work=$(mktemp -d /tmp/groove-bench.XXXXXX)
 pids=()
 
@@ -16,11 +16,21 @@ build() {
     dotnet build "$1" -c Release -o "$2" >"$2.log" 2>&1 || { cat "$2.log" >&2; exit 1; }
 }
 
-echo "building this tree and $base into $work" >&2
+echo "building this tree${base:+ and $base} into $work" >&2
 build "$repo/src/App" "$work/new"
 build "$repo/tools/StandInServer" "$work/server"
-git -C "$repo" worktree add --detach "$work/base" "$base" >/dev/null 2>&1
-build "$work/base/src/App" "$work/old"
+if [ -n "$base" ]; then
+    git -C "$repo" worktree add --detach "$work/base" "$base" >/dev/null 2>&1
+    build "$work/base/src/App" "$work/old"
+fi
+
+# Prints min, median and max of the times (seconds, one a line) in a file, after a label.
+summarize() {
+    sort -n "$2" | awk -v label="$1" '
+        { t[NR] = $1 }
+        END { m = (NR % 2) ? t[(NR + 1) / 2] : (t[NR / 2] + t[NR / 2 + 1]) / 2
+              printf "%s: %d runs, min %.3f s, median %.3f s, max %.3f s\n", label, NR, t[1], m, t[NR] }'
+}
 
 free_display() {
     for n in $(seq $((500 + RANDOM % 200)) 999); do

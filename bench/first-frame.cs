@@ -1,7 +1,7 @@
 // Launch to first drawn frame: starts the App again and again on the X display in DISPLAY (a server started with a
 // black root, -br) and times from the launch until the pixel at the screen's centre, where the window opens, turns
 // from black. Prints each run, then min, median and max in seconds.
-//   DISPLAY=:N dotnet run bench/first-frame.cs -- path/to/GrooveRemote.dll [runs]
+//   DISPLAY=:N dotnet run bench/first-frame.cs -- path/to/GrooveRemote.dll [runs]   (or a published GrooveRemote)
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -26,8 +26,13 @@ for (var run = 0; run < runs; run++)
         Console.Error.WriteLine("The screen's centre did not turn black between runs.");
         return 1;
     }
-    var start = new ProcessStartInfo("dotnet") { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
-    start.ArgumentList.Add(dll);
+    // A .dll runs through the dotnet host; anything else is a published executable of its own.
+    var isDll = dll.EndsWith(".dll", StringComparison.Ordinal);
+    var start = new ProcessStartInfo(isDll ? "dotnet" : dll) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
+    if (isDll)
+    {
+        start.ArgumentList.Add(dll);
+    }
     var clock = Stopwatch.StartNew();
     using var app = Process.Start(start)!;
     app.BeginOutputReadLine();

@@ -24,8 +24,6 @@ for round in $(seq "$rounds"); do
 done
 for build in old new; do
     label=$([ "$build" = old ] && echo "base-$base" || echo "this-tree")
-    grep "^$build " "$work/times" | awk '{ print $4 }' | sort -n | awk -v label="$label" '
-        { t[NR] = $1 }
-        END { m = (NR % 2) ? t[(NR + 1) / 2] : (t[NR / 2] + t[NR / 2 + 1]) / 2
-              printf "%s: %d runs, min %.3f s, median %.3f s, max %.3f s\n", label, NR, t[1], m, t[NR] }'
+    grep "^$build " "$work/times" | awk '{ print $4 }' >"$work/$build.times"
+    summarize "$label" "$work/$build.times"
 done

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Build check: publishes the App for every desktop (self-contained, one trimmed file) and natively for linux-x64,
+# Build check: publishes the App for every desktop (self-contained, one trimmed, precompiled file) and natively for linux-x64,
 # checks that each folder holds the executable, the assets and the drawing library, runs the linux-x64 builds
 # once, and prints the sizes. Usage: tools/publish.sh [OUT]   (default: out/publish; one folder per build)
 set -euo pipefail
