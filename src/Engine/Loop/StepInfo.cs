@@ -8,7 +8,8 @@ internal static class StepInfo
 {
     private static readonly Dictionary<Type, bool> Cache = new();
 
-    public static bool HasFrameStep([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
+    public static bool HasFrameStep(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (Cache)
         {

@@ -103,6 +103,7 @@ internal static class SceneCloner
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<> keeps its parameterless constructor through the dependency above.")]
     private static IList NewListLike(Type listType) => (IList)Activator.CreateInstance(listType)!;
 
+    // All members: only that annotation carries over to the base types the walk climbs.
     private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         lock (FieldCache)
