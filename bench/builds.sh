@@ -24,6 +24,14 @@ if [ -n "$base" ]; then
     build "$work/base/src/App" "$work/old"
 fi
 
+# Prints min, median and max of the times (seconds, one a line) in a file, after a label.
+summarize() {
+    sort -n "$2" | awk -v label="$1" '
+        { t[NR] = $1 }
+        END { m = (NR % 2) ? t[(NR + 1) / 2] : (t[NR / 2] + t[NR / 2 + 1]) / 2
+              printf "%s: %d runs, min %.3f s, median %.3f s, max %.3f s\n", label, NR, t[1], m, t[NR] }'
+}
+
 free_display() {
     for n in $(seq $((500 + RANDOM % 200)) 999); do
         [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] || { echo "$n"; return; }

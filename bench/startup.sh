@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Launch to first drawn frame under Xvfb: this tree's App beside a bare SDL3 window (bench/BareWindow: SDL_Init,
-# the window, its GL 3.3 context, one clear and swap) in the same run, alternating rounds of runs so that both see
-# the same machine. Further programs to time beside them (a published native executable, another build's
-# GrooveRemote.dll) can be named after the counts.
+# Launch to first drawn frame under Xvfb, in the same run: a bare SDL3 window (bench/BareWindow: SDL_Init, the
+# window, its GL 3.3 context, one clear and swap), this tree's App as built (framework-dependent, through
+# `dotnet`), as published for linux-x64 (self-contained, one trimmed precompiled file) and as published natively,
+# alternating rounds of runs so that all see the same machine. Further programs to time beside them (another
+# build's GrooveRemote.dll) can be named after the counts.
 #
 #   bash bench/startup.sh [ROUNDS] [RUNS-PER-ROUND] [PROGRAM...]
 #
-# Each program's min, median and max over all its runs comes last, and the App's median over the baseline's.
+# Each program's min, median and max over all its runs comes last, and each App's median over the baseline's.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$PWD
@@ -19,8 +20,14 @@ base=
 build "$repo/bench/BareWindow" "$work/bare"
 # Compiled once before timing, so the first run pays no build.
 dotnet build bench/first-frame.cs -c Release >"$work/first-frame.log" 2>&1 || { cat "$work/first-frame.log" >&2; exit 1; }
-programs=("$work/bare/BareWindow.dll" "$work/new/GrooveRemote.dll" "${extra[@]}")
-labels=("bare-sdl3-window" "this-tree" "${extra[@]}")
+publish() {
+    dotnet publish "$repo/src/App" -c Release -r linux-x64 -o "$work/$1" "${@:2}" >"$work/$1.log" 2>&1 \
+        || { cat "$work/$1.log" >&2; exit 1; }
+}
+publish single
+publish native -p:PublishAot=true
+programs=("$work/bare/BareWindow.dll" "$work/new/GrooveRemote.dll" "$work/single/GrooveRemote" "$work/native/GrooveRemote" "${extra[@]}")
+labels=("bare-sdl3-window" "this-tree" "single-file" "native" "${extra[@]}")
 start_xvfb
 for round in $(seq "$rounds"); do
     for i in "${!programs[@]}"; do
@@ -29,9 +36,7 @@ for round in $(seq "$rounds"); do
     done
 done
 for i in "${!programs[@]}"; do
-    grep "^$i " "$work/times" | awk '{ print $4 }' | sort -n | awk -v label="${labels[$i]}" '
-        { t[NR] = $1 }
-        END { m = (NR % 2) ? t[(NR + 1) / 2] : (t[NR / 2] + t[NR / 2 + 1]) / 2
-              printf "%s: %d runs, min %.3f s, median %.3f s, max %.3f s\n", label, NR, t[1], m, t[NR] }'
+    grep "^$i " "$work/times" | awk '{ print $4 }' >"$work/$i.times"
+    summarize "${labels[$i]}" "$work/$i.times"
 done | tee "$work/summary"
-awk '/^bare-sdl3-window:/ { b = $8 } /^this-tree:/ { a = $8 } END { printf "this tree / bare window (medians): %.2f\n", a / b }' "$work/summary"
+awk '/^bare-sdl3-window:/ { b = $8 } !/^bare-sdl3-window:/ { sub(":", "", $1); printf "%s / bare window (medians): %.2f\n", $1, $8 / b }' "$work/summary"

@@ -4,23 +4,26 @@ namespace GrooveRemote.Desktop.Tests;
 
 // Presses as short as a phone tap, one after the other, at the probe's 10 frames per second: each press and its
 // release land between two frame steps, and every one of them must still count. SDL reads the mouse through
-// X Input 2 where the server has it; SDL_VIDEO_X11_XINPUT2=0 makes it read the core X events instead.
-public sealed class QuickClickTests
+// X Input 2 where the server has it; SDL_VIDEO_X11_XINPUT2=0 makes it read the core X events instead. Both the
+// framework-dependent build and the natively compiled one are run.
+public sealed class QuickClickTests(NativeExecutable native) : IClassFixture<NativeExecutable>
 {
     private const int Clicks = 50;
 
-    // The executable to start (none: the framework-dependent build beside the tests) and whether X Input is used.
-    public static TheoryData<string?, bool> Runs => new()
+    // Whether the natively compiled executable runs (else the build beside the tests) and whether X Input is used.
+    public static TheoryData<bool, bool> Runs => new()
     {
-        { null, true },
-        { null, false },
+        { false, true },
+        { false, false },
+        { true, true },
+        { true, false },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Fifty_five_millisecond_clicks_at_ten_frames_per_second_all_count(string? executable, bool xInput)
+    public void Fifty_five_millisecond_clicks_at_ten_frames_per_second_all_count(bool nativeBuild, bool xInput)
     {
-        var how = new AppStart(executable);
+        var how = new AppStart(nativeBuild ? native.Path : null);
         if (!xInput)
         {
             how = how.With("SDL_VIDEO_X11_XINPUT2", "0");

@@ -10,6 +10,8 @@ public sealed class DeviceInput
 {
     private readonly object gate = new();
     private List<InputEvent> queue = new();
+    // The list the previous frame took; emptied and made the queue at the next take, so a frame allocates none.
+    private List<InputEvent> taken = new();
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> wentDown = new();
     private readonly HashSet<Key> wentUp = new();
@@ -69,13 +71,15 @@ public sealed class DeviceInput
     }
 
     // Takes the queued events, applies them to the key and pointer state and returns them in order for the UI.
-    internal IReadOnlyList<InputEvent> BeginFrame(double frameTime)
+    internal List<InputEvent> BeginFrame(double frameTime)
     {
         List<InputEvent> events;
         lock (gate)
         {
             events = queue;
-            queue = new List<InputEvent>();
+            taken.Clear();
+            queue = taken;
+            taken = events;
         }
         wentDown.Clear();
         wentUp.Clear();

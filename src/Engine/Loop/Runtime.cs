@@ -13,12 +13,9 @@ public sealed class Runtime
     private readonly SceneCatalog catalog;
     private readonly List<Component> firstFrame = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly Dictionary<FrameHook, List<Action>> hooks = new()
-    {
-        [FrameHook.Input] = new(),
-        [FrameHook.Handover] = new(),
-        [FrameHook.Tweens] = new(),
-    };
+    // One array per frame point, replaced (never changed) by an add or remove: a frame runs the array it read,
+    // as a snapshot, without copying it every frame.
+    private readonly Action[][] hooks = [[], [], []];
     private readonly Scene survivors;
     private string? pendingLoad;
     private bool inFrame;
@@ -103,10 +100,18 @@ public sealed class Runtime
     }
 
     /// <summary>Registers a hook to run every frame at the given point.</summary>
-    public void AddHook(FrameHook point, Action step) => hooks[point].Add(step);
+    public void AddHook(FrameHook point, Action step) => hooks[(int)point] = [.. hooks[(int)point], step];
 
     /// <summary>Removes a hook added earlier.</summary>
-    public void RemoveHook(FrameHook point, Action step) => hooks[point].Remove(step);
+    public void RemoveHook(FrameHook point, Action step)
+    {
+        var old = hooks[(int)point];
+        var index = Array.IndexOf(old, step);
+        if (index >= 0)
+        {
+            hooks[(int)point] = [.. old.AsSpan(0, index), .. old.AsSpan(index + 1)];
+        }
+    }
 
     /// <summary>Loads a scene by name: at once outside a frame, else at the end of the current frame.</summary>
     public void LoadScene(string name)
@@ -234,7 +239,7 @@ public sealed class Runtime
 
     private void RunHooks(FrameHook point)
     {
-        foreach (var hook in hooks[point].ToArray())
+        foreach (var hook in hooks[(int)point])
         {
             Guard(hook);
         }
@@ -264,13 +269,11 @@ public sealed class Runtime
         // Gathered first, so a step that changes the scene does not change this frame's list.
         var due = dueSteps;
         due.Clear();
-        foreach (var scene in LoadedScenes())
+        if (ActiveScene is { } active)
         {
-            foreach (var root in scene.Roots)
-            {
-                GatherFrameSteps(root, due);
-            }
+            GatherFrameSteps(active, due);
         }
+        GatherFrameSteps(survivors, due);
         foreach (var c in due)
         {
             if (!c.enabled || c.IsDestroyed)
@@ -289,23 +292,33 @@ public sealed class Runtime
         due.Clear();
     }
 
-    // Inactive subtrees are skipped whole.
+    private static void GatherFrameSteps(Scene scene, List<Component> due)
+    {
+        foreach (var root in scene.Roots)
+        {
+            GatherFrameSteps(root, due);
+        }
+    }
+
+    // Inactive subtrees are skipped whole. Walked by index: the read-only views would box an enumerator per object.
     private static void GatherFrameSteps(SceneObject o, List<Component> due)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
             return;
         }
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c.started && StepInfo.HasFrameStep(c.GetType()))
+            var c = components[i];
+            if (c.started && (c.hasFrameStep ??= StepInfo.HasFrameStep(c.GetType())))
             {
                 due.Add(c);
             }
         }
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            GatherFrameSteps(child, due);
+            GatherFrameSteps(o.GetChild(i), due);
         }
     }
 

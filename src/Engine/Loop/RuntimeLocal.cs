@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace GrooveRemote.Engine;
@@ -6,7 +7,9 @@ namespace GrooveRemote.Engine;
 /// A value kept per running engine: a process-wide slot of the program, and still apart for each runtime
 /// when tests drive several in one process. Read and written through the runtime it belongs to.
 /// </summary>
-public sealed class RuntimeLocal<T> where T : class
+// The weak table asks for the constructor its get-or-create calls could use; this class never calls them.
+public sealed class RuntimeLocal<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>
+    where T : class
 {
     private readonly ConditionalWeakTable<Runtime, T> values = new();
 

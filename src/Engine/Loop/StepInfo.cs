@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace GrooveRemote.Engine;
@@ -7,7 +8,8 @@ internal static class StepInfo
 {
     private static readonly Dictionary<Type, bool> Cache = new();
 
-    public static bool HasFrameStep(Type t)
+    public static bool HasFrameStep(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (Cache)
         {

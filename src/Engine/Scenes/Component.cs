@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace GrooveRemote.Engine;
 
 /// <summary>
@@ -16,11 +18,16 @@ namespace GrooveRemote.Engine;
 /// </list>
 /// An exception escaping a step is logged as an error and ends that step only.
 /// </summary>
+// The loop looks up which types override the per-frame step, and cloning copies every field up the type chain:
+// this keeps those members of every component type through trimming and native compilation.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : EngineObject
 {
     internal bool created;
     internal bool enabled;
     internal bool started;
+    // Whether the type overrides the per-frame step, looked up once per component rather than every frame.
+    internal bool? hasFrameStep;
 
     /// <summary>The scene object that carries this component.</summary>
     public SceneObject Owner { get; internal set; } = null!;

@@ -35,6 +35,9 @@ public abstract class EngineObject
         return (T)clone.ComponentAt(index);
     }
 
+    // A field-by-field copy of this object, for the cloner.
+    internal T ShallowCopy<T>() where T : EngineObject => (T)MemberwiseClone();
+
     private static bool IsNone(EngineObject? o) => o is null || o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)

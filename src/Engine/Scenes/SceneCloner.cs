@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace GrooveRemote.Engine;
@@ -52,7 +53,7 @@ internal static class SceneCloner
             {
                 continue;
             }
-            var cc = (Component)MemberwiseCopy(c);
+            var cc = c.ShallowCopy<Component>();
             cc.ResetLifecycle();
             copy.AddClonedComponent(cc);
             map[c] = cc;
@@ -63,11 +64,6 @@ internal static class SceneCloner
         }
         return copy;
     }
-
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    private static object MemberwiseCopy(object o) => MemberwiseCloneMethod.Invoke(o, null)!;
 
     private static void RemapFields(Component c, Func<object?, object?> remap)
     {
@@ -87,9 +83,10 @@ internal static class SceneCloner
                     }
                     f.SetValue(c, copy);
                     break;
-                case IList list when value.GetType().IsGenericType
-                                     && typeof(EngineObject).IsAssignableFrom(value.GetType().GetGenericArguments()[0]):
-                    var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                case IList list when value.GetType() is { IsGenericType: true } type
+                                     && type.GetGenericTypeDefinition() == typeof(List<>)
+                                     && typeof(EngineObject).IsAssignableFrom(type.GetGenericArguments()[0]):
+                    var newList = NewListLike(type);
                     foreach (var item in list)
                     {
                         newList.Add(remap(item));
@@ -100,7 +97,14 @@ internal static class SceneCloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    // A list of objects is copied into a new list of the same type. The constructor of List<> is kept for
+    // reflection below; a list of a reference type shares its code, so every such list can be made.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<> keeps its parameterless constructor through the dependency above.")]
+    private static IList NewListLike(Type listType) => (IList)Activator.CreateInstance(listType)!;
+
+    // All members: only that annotation carries over to the base types the walk climbs.
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         lock (FieldCache)
         {

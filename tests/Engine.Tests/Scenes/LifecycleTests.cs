@@ -125,6 +125,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_clone_gets_its_own_arrays_and_lists_of_objects_with_references_into_the_template_pointing_at_the_copy()
+    {
+        SceneObject template = null!, outside = null!;
+        var driver = Driver(s =>
+        {
+            outside = s.CreateObject("outside");
+            template = s.CreateObject("template");
+            var holder = template.AddComponent<Holder>();
+            holder.Array = [template, outside];
+            holder.List = [template, outside];
+        });
+        driver.Load("Main").Step();
+
+        var original = template.GetComponent<Holder>()!;
+        var copy = EngineObject.Clone(original, null);
+
+        Assert.NotSame(original.Array, copy.Array);
+        Assert.NotSame(original.List, copy.List);
+        Assert.Equal(new[] { copy.Owner, outside }, copy.Array);
+        Assert.Equal(new[] { copy.Owner, outside }, copy.List);
+        Assert.Equal(new[] { template, outside }, original.List);
+    }
+
+    [Fact]
     public void An_inactive_template_clones_inactive_and_is_created_on_activation()
     {
         SceneObject template = null!;

@@ -44,3 +44,10 @@ internal sealed class Thrower : Component
         }
     }
 }
+
+// Holds objects in an array and a list, as a screen holds its rows.
+internal sealed class Holder : Component
+{
+    public SceneObject[] Array = [];
+    public List<SceneObject> List = new();
+}

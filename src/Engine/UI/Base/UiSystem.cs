@@ -116,7 +116,7 @@ public sealed class UiSystem
     internal bool IsPressed(SceneObject o) => ReferenceEquals(Alive(pressed), o);
 
     // Delivers the frame's events in order; called at the input point of the frame.
-    internal void Dispatch(IReadOnlyList<InputEvent> events)
+    internal void Dispatch(List<InputEvent> events)
     {
         foreach (var e in events)
         {
