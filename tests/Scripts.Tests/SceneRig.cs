@@ -277,9 +277,12 @@ internal sealed class SceneRig : IDisposable
     {
         foreach (var c in keys)
         {
-            Driver.Click(c == '<' ? Code.buttonErase : Code.buttonNumbers[c == '.' ? 10 : c - '0']);
+            Driver.Click(c == '<' ? Code.buttonErase : Code.buttonNumbers[KeyOf(c)]);
         }
     }
+
+    /// <summary>The keypad index that types a character: a digit, or "." for the point key.</summary>
+    public static int KeyOf(char c) => c == '.' ? MenuConstants.PointKey : c - '0';
 
     /// <summary>Hides the splash at once so that the screens under it take the pointer.</summary>
     public void DismissSplash()
@@ -296,7 +299,7 @@ internal sealed class SceneRig : IDisposable
         Driver.Step();
         foreach (var c in Server.Address.ToString())
         {
-            Tap(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
+            Tap(ControllerLayout.Key(KeyOf(c)));
         }
         Tap(ControllerLayout.ConnectButton);
         var cards = Find<PlayerCardHandler>("Cards");
