@@ -49,18 +49,9 @@ public sealed class ControllerSceneTests : IDisposable
         return code;
     }
 
-    // Keys by the layout's positions: what the window test clicks.
-    private void TapKeys(string text)
-    {
-        foreach (var c in text)
-        {
-            Tap(ControllerLayout.Key(SceneRig.KeyOf(c)));
-        }
-    }
-
     private PlayerCardHandler ToCards()
     {
-        TapKeys("127.0.0.1");
+        rig.TapKeys("127.0.0.1");
         Tap(ControllerLayout.ConnectButton);
         var cards = Find<PlayerCardHandler>("Cards");
         Assert.True(StepUntil(() => cards.Owner.ActiveSelf && cards.playerCardHolder.ChildCount == 3), "the cards never came");
@@ -129,7 +120,7 @@ public sealed class ControllerSceneTests : IDisposable
     public void The_keypad_types_the_address_by_the_layouts_positions_and_the_code_screen_reads_with_its_error_shown()
     {
         var code = ToCode();
-        TapKeys("127.0.0.1");
+        rig.TapKeys("127.0.0.1");
         Assert.Equal("127.0.0.1", code.textCode.Text);
         code.textErrorMessage.SetActive(true);
         AssertReadable();
