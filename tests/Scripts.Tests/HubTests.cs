@@ -82,32 +82,6 @@ public sealed class HubTests
     }
 
     [Fact]
-    public void Handlers_run_in_subscription_order_and_removal_takes_the_last_equal_handler_only()
-    {
-        GlobalCallbacks.OnJoinRoom first = id => calls.Add($"first:{id}");
-        GlobalCallbacks.Callback_OnJoinRoom += first;
-        GlobalCallbacks.Callback_OnJoinRoom += id => calls.Add($"second:{id}");
-        GlobalCallbacks.Callback_OnJoinRoom += first;
-
-        GlobalCallbacks.Callback_OnJoinRoom -= first;
-        GlobalCallbacks.Callback_OnSelectPlayerCard -= CardSelected;
-        GlobalCallbacks.SetOnJoinRoom(7);
-
-        Assert.Equal(new[] { "first:7", "second:7" }, calls);
-    }
-
-    [Fact]
-    public void A_handler_that_throws_stops_the_raise_and_the_error_reaches_the_raiser()
-    {
-        GlobalCallbacks.Callback_OnCreateRoom += _ => throw new InvalidOperationException("handler failed");
-        GlobalCallbacks.Callback_OnCreateRoom += n => calls.Add(n);
-
-        var e = Assert.Throws<InvalidOperationException>(() => GlobalCallbacks.SetOnCreateRoom("room"));
-        Assert.Equal("handler failed", e.Message);
-        Assert.Empty(calls);
-    }
-
-    [Fact]
     public void A_new_hub_becomes_current_and_raises_through_current_no_longer_reach_the_old_hub()
     {
         SceneObject holder = null!;

@@ -56,6 +56,24 @@ public sealed class RoomsTests
     }
 
     [Fact]
+    public void A_hub_handler_that_throws_on_create_is_logged_in_the_click_listener_step_after_the_request_went_out()
+    {
+        var scene = new RoomsScene();
+        using var rig = SceneRig.Screen(scene.Build);
+        // Subscribed after the network manager's, so the request is sent before it throws.
+        GlobalCallbacks.Callback_OnCreateRoom += _ => throw new InvalidOperationException("handler failed");
+
+        rig.Driver.Click(scene.Name).Type("den");
+        rig.Driver.Click(scene.Create);
+        rig.Driver.Click(scene.Create);
+
+        Assert.Equal(new[] { "den", "den" }, rig.Flush().Select(m => m.Read<CreateRoom>().name));
+        Assert.Equal(2, rig.Errors.Length);
+        Assert.All(rig.Errors, e => Assert.Contains("handler failed", e));
+        Assert.All(rig.Errors, e => Assert.EndsWith("in the click listener step of Button on \"Create\"", e));
+    }
+
+    [Fact]
     public void Every_creation_answer_adds_an_entry_last_and_each_tap_asks_to_join_it()
     {
         var scene = new RoomsScene();

@@ -277,9 +277,21 @@ internal sealed class SceneRig : IDisposable
     {
         foreach (var c in keys)
         {
-            Driver.Click(c == '<' ? Code.buttonErase : Code.buttonNumbers[c == '.' ? 10 : c - '0']);
+            Driver.Click(c == '<' ? Code.buttonErase : Code.buttonNumbers[KeyOf(c)]);
         }
     }
+
+    /// <summary>Taps the keypad keys of a text by the layout's positions, as the window test clicks them.</summary>
+    public void TapKeys(string text)
+    {
+        foreach (var c in text)
+        {
+            Tap(ControllerLayout.Key(KeyOf(c)));
+        }
+    }
+
+    /// <summary>The keypad index that types a character: a digit, or "." for the point key.</summary>
+    private static int KeyOf(char c) => c == '.' ? MenuConstants.PointKey : c - '0';
 
     /// <summary>Hides the splash at once so that the screens under it take the pointer.</summary>
     public void DismissSplash()
@@ -294,10 +306,7 @@ internal sealed class SceneRig : IDisposable
         Tap(ControllerLayout.Splash);
         Driver.Step(8, 0.1);
         Driver.Step();
-        foreach (var c in Server.Address.ToString())
-        {
-            Tap(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
-        }
+        TapKeys(Server.Address.ToString());
         Tap(ControllerLayout.ConnectButton);
         var cards = Find<PlayerCardHandler>("Cards");
         Assert.True(StepUntil(() => cards.playerCardHolder.ChildCount == 3), "the cards never came");

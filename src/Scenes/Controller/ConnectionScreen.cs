@@ -28,7 +28,7 @@ internal static class ConnectionScreen
         code.buttonNumbers = new Button[11];
         for (var i = 0; i < code.buttonNumbers.Length; i++)
         {
-            var caption = i == 10 ? "." : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var caption = i == MenuConstants.PointKey ? "." : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             code.buttonNumbers[i] = Kit.Button(screen, "Key" + caption, caption, ControllerLayout.Key(i), ControllerLayout.KeySize, Kit.Key, 84);
         }
         code.buttonErase = Kit.Button(screen, "Erase", "Erase", ControllerLayout.Key(11), ControllerLayout.KeySize, Kit.Key, 56);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GrooveRemote.Engine;
+using GrooveRemote.Scripts;
 
 namespace GrooveRemote.Scenes;
 
@@ -76,7 +77,7 @@ public static class ControllerLayout
         var (column, row) = index switch
         {
             0 => (1, 3),
-            10 => (0, 3),
+            MenuConstants.PointKey => (0, 3),
             11 => (2, 3),
             _ => ((index - 1) % 3, (index - 1) / 3),
         };

@@ -84,17 +84,24 @@ public sealed class DeviceInputTests
     }
 
     [Fact]
-    public void Sensors_can_be_replaced_and_the_desktop_is_not_handheld()
+    public void Sensors_set_in_place_of_the_emulation_are_read_as_they_change_and_the_pointer_and_shake_key_move_them_no_more()
     {
-        var sensors = new FixedSensors { Acceleration = new Vector3(0.5f, 0.5f, 0.5f), Attitude = Quaternion.CreateFromYawPitchRoll(1, 0, 0) };
-        Assert.Equal(DeviceType.Desktop, Input.DeviceType);
+        // The emulation has no gyroscope: it stays level.
         Assert.Equal(Quaternion.Identity, Input.Gyro.Attitude);
-
+        var sensors = new FixedSensors { Acceleration = new Vector3(0.5f, 0.5f, 0.5f), Attitude = Quaternion.CreateFromYawPitchRoll(1, 0, 0) };
         Input.Sensors = sensors;
-        Input.Gyro.Enabled = true;
 
-        Assert.Equal(0.75f, driver.Runtime.Input.Acceleration.LengthSquared(), 5);
-        Assert.Equal(sensors.Attitude, driver.Runtime.Input.Gyro.Attitude);
-        Assert.True(driver.Runtime.Input.Gyro.Enabled);
+        // What shakes the emulated phone (a hard pointer move, the held shake key) reaches set sensors not at all.
+        driver.MovePointer(new Vector2(500, 500)).Step(3);
+        driver.MovePointer(new Vector2(1400, 500));
+        Input.Post(InputEvent.KeyDown(EngineConstants.ShakeKey));
+        driver.Step(2);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), Input.Acceleration);
+        Assert.Equal(sensors.Attitude, Input.Gyro.Attitude);
+
+        sensors.Acceleration = new Vector3(0, 0, -1);
+        sensors.Attitude = Quaternion.Identity;
+        Assert.Equal(new Vector3(0, 0, -1), Input.Acceleration);
+        Assert.Equal(Quaternion.Identity, Input.Gyro.Attitude);
     }
 }

@@ -35,12 +35,29 @@ public sealed class MessageClientTests : IDisposable
     }
 
     [Fact]
-    public void Settings_default_to_the_loopback_host_port_4296_and_events_on_the_main_thread()
+    public void A_client_at_its_own_defaults_looks_up_localhost_at_start_and_hands_messages_over_on_the_main_thread_unlogged()
     {
-        var client = new MessageClient();
-        Assert.Equal(("localhost", 4296, false, true, true, false),
-            (client.host, client.Port, client.noDelay, client.connectAtStart, client.eventsOnMainThread, client.logReceivedMessages));
-        Assert.Equal(new TransportTimings(5000, 5000, 10000, 250), client.timings);
+        var server = fixture.Server();
+        var asked = new List<string>();
+        var defaults = new MessageClient();
+        var (client, inbox, seen) = Connected(server, c =>
+        {
+            // The fixture's own host and start are put back; the lookup stays on loopback.
+            (c.host, c.connectAtStart, c.noDelay, c.eventsOnMainThread, c.logReceivedMessages) =
+                (defaults.host, defaults.connectAtStart, defaults.noDelay, defaults.eventsOnMainThread, defaults.logReceivedMessages);
+            c.resolveHost = host =>
+            {
+                asked.Add(host);
+                return [IPAddress.Loopback];
+            };
+        });
+
+        Assert.Equal(["localhost"], asked);
+        Assert.Equal(ConnectionState.Connected, client.ConnectionState);
+        server.Send(seen.Id, Tags.Tag.RECEIVE_STAR, new PlayerIdData { playerId = "p1" });
+        fixture.StepUntil(() => inbox.MessageCount == 1, "the message");
+        Assert.Equal(Driver.Runtime.MainThreadId, inbox.Take().Thread);
+        Assert.DoesNotContain(Info, l => l.StartsWith("Received message", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -5,34 +5,33 @@ namespace GrooveRemote.Scripts.Tests.Conections;
 
 public sealed class CounterTests
 {
-    [Fact]
-    public void On_a_host_add_and_subtract_change_the_counter_by_one_each()
+    // The presses from a start value: "+" adds, "-" subtracts. At the 32-bit limit the counter wraps, unlogged.
+    public static TheoryData<int, string, int> Presses => new()
+    {
+        { 10, "+", 11 },
+        { 10, "+--", 9 },
+        { 10, "+------------", -1 },
+        { int.MaxValue, "+", int.MinValue },
+        { int.MinValue, "-", int.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void On_a_host_add_and_subtract_change_the_shown_counter_by_one_each(int start, string presses, int shown)
     {
         using var rig = new NetRig();
         var host = rig.Server();
         Assert.Equal("10", host.CounterText);
+        host.Counter.SetNumberValue(start);
 
-        host.Click("AddButton");
-        Assert.Equal("11", host.CounterText);
-        host.Click("SubtractButton").Click("SubtractButton");
-        Assert.Equal("9", host.CounterText);
-        for (var i = 0; i < 10; i++)
+        foreach (var press in presses)
         {
-            host.Click("SubtractButton");
+            host.Click(press == '+' ? "AddButton" : "SubtractButton");
         }
-        Assert.Equal("-1", host.CounterText);
-        Assert.Equal(-1, host.Counter.GetNumberValue());
-        Assert.Empty(host.Errors);
-    }
 
-    [Fact]
-    public void The_counter_wraps_around_at_the_32_bit_limit()
-    {
-        using var rig = new NetRig();
-        var host = rig.Server();
-        host.Counter.SetNumberValue(int.MaxValue);
-        host.Click("AddButton");
-        Assert.Equal("-2147483648", host.CounterText);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), host.CounterText);
+        Assert.Equal(shown, host.Counter.GetNumberValue());
+        Assert.Empty(host.Errors);
     }
 
     [Fact]

@@ -109,23 +109,29 @@ public sealed class ConnectionScreenTests
         Assert.Equal("567", code.textCode.Text);
     }
 
-    [Fact]
-    public void A_connect_before_any_key_uses_the_scene_text_as_the_code()
+    // What stands on the display when connect is pressed becomes the host: the scene's own text before any key,
+    // else what the keys typed, the point typing "." in manual mode and the sixteenth character ignored.
+    public static TheoryData<string, bool, string?, string, string, string> ConnectedText => new()
     {
-        using var rig = Shown(RigSetup.Screens with { OfflineClient = true });
-        rig.Code.textCode.Text = "12";
-        rig.Driver.Click(rig.Code.buttonConnect);
-        Assert.StartsWith(Prefix + "192.0.2.12, \n", Assert.Single(rig.Warnings));
-    }
+        { "a code set before any key", false, "12", "", "12", "192.0.2.12" },
+        { "an address set before any key", true, "127.0.0.1", "", "127.0.0.1", "127.0.0.1" },
+        { "an address up to fifteen characters", true, null, "255.255.255.2551", "255.255.255.255", "255.255.255.255" },
+    };
 
-    [Fact]
-    public void Manual_mode_types_the_point_and_stops_at_fifteen_characters()
+    [Theory]
+    [MemberData(nameof(ConnectedText))]
+    public void Connect_uses_the_displayed_text(string name, bool manual, string? sceneText, string keys, string shown, string host)
     {
-        using var rig = Shown(RigSetup.Screens with { ManualAddress = true, OfflineClient = true });
-        rig.TypeOnKeypad("255.255.255.2551");
-        Assert.Equal("255.255.255.255", rig.Code.textCode.Text);
+        using var rig = Shown(RigSetup.Screens with { ManualAddress = manual, OfflineClient = true });
+        if (sceneText is not null)
+        {
+            rig.Code.textCode.Text = sceneText;
+        }
+        rig.TypeOnKeypad(keys);
+        Assert.Equal(shown, rig.Code.textCode.Text);
         rig.Driver.Click(rig.Code.buttonConnect);
-        Assert.StartsWith(Prefix + "255.255.255.255, \n", Assert.Single(rig.Warnings));
+        Assert.StartsWith(Prefix + host + ", \n", Assert.Single(rig.Warnings));
+        Assert.True(rig.Code.buttonConnect.Interactable, name);
     }
 
     // Every host lookup the phone could make: its own address (the network information) and the client's resolver.

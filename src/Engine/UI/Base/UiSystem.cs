@@ -120,67 +120,95 @@ public sealed class UiSystem
     {
         foreach (var e in events)
         {
-            var pointer = new PointerEvent(e.Position);
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
-                    if (gesture.Move(e.Position) && Alive(pressed) is { } cancelled)
-                    {
-                        // The press became a drag of its scroll region: what was pressed is let go, unclicked.
-                        pressed = null;
-                        Tell<IPointerReceiver>(cancelled, "pointer-up", r => r.OnPointerUp(pointer));
-                    }
-                    Hover(e.Position);
+                    PointerMove(e.Position);
                     break;
                 case InputEventKind.PointerDown:
-                    Hover(e.Position);
-                    var target = Alive(hovered);
-                    pressed = target;
-                    PressIn(ScrollRegion.Around(ObjectAt(e.Position)), e.Position);
-                    // In a scroll region the selection waits for the release: a drag selects nothing.
-                    if (!gesture.Holding)
-                    {
-                        Select(target is not null && IsSelectable(target) ? target : null);
-                    }
-                    if (target is not null)
-                    {
-                        Tell<IPointerReceiver>(target, "pointer-down", r => r.OnPointerDown(pointer));
-                    }
+                    PointerDown(e.Position);
                     break;
                 case InputEventKind.PointerUp:
-                    var end = gesture.Release(e.Position);
-                    var down = Alive(pressed);
-                    pressed = null;
-                    if (end == PressEnd.Tap)
-                    {
-                        Select(down is not null && IsSelectable(down) ? down : null);
-                    }
-                    if (down is not null && end != PressEnd.Drag)
-                    {
-                        Tell<IPointerReceiver>(down, "pointer-up", r => r.OnPointerUp(pointer));
-                        // A tap clicks what was under the pointer at the press, even when the selection moved the layout since.
-                        if (end == PressEnd.Tap || ReferenceEquals(ReceiverFrom(ObjectAt(e.Position)), down))
-                        {
-                            Tell<IPointerReceiver>(down, "click", r => r.OnPointerClick(pointer));
-                        }
-                    }
-                    Hover(e.Position);
+                    PointerUp(e.Position);
                     break;
                 case InputEventKind.Wheel:
-                    if (ScrollRegion.Around(ObjectAt(e.Position)) is { } wheeled)
-                    {
-                        // The wheel turned away from the user shows what lies above.
-                        wheeled.ScrollBy(-e.WheelSteps * wheeled.WheelStep);
-                        Hover(e.Position);
-                    }
+                    Wheel(e.Position, e.WheelSteps);
                     break;
                 case InputEventKind.Text or InputEventKind.KeyDown or InputEventKind.KeyRepeat:
-                    if (Selected?.GetComponent<InputField>() is { IsEnabled: true } field)
-                    {
-                        runtime.Guard(() => field.Type(e), field, "typing");
-                    }
+                    Typed(e);
                     break;
             }
+        }
+    }
+
+    private void PointerMove(Vector2 at)
+    {
+        if (gesture.Move(at) && Alive(pressed) is { } cancelled)
+        {
+            // The press became a drag of its scroll region: what was pressed is let go, unclicked.
+            pressed = null;
+            var pointer = new PointerEvent(at);
+            Tell<IPointerReceiver>(cancelled, "pointer-up", r => r.OnPointerUp(pointer));
+        }
+        Hover(at);
+    }
+
+    private void PointerDown(Vector2 at)
+    {
+        Hover(at);
+        var target = Alive(hovered);
+        pressed = target;
+        PressIn(ScrollRegion.Around(ObjectAt(at)), at);
+        // In a scroll region the selection waits for the release: a drag selects nothing.
+        if (!gesture.Holding)
+        {
+            Select(target is not null && IsSelectable(target) ? target : null);
+        }
+        if (target is not null)
+        {
+            var pointer = new PointerEvent(at);
+            Tell<IPointerReceiver>(target, "pointer-down", r => r.OnPointerDown(pointer));
+        }
+    }
+
+    private void PointerUp(Vector2 at)
+    {
+        var end = gesture.Release(at);
+        var down = Alive(pressed);
+        pressed = null;
+        if (end == PressEnd.Tap)
+        {
+            Select(down is not null && IsSelectable(down) ? down : null);
+        }
+        if (down is not null && end != PressEnd.Drag)
+        {
+            var pointer = new PointerEvent(at);
+            Tell<IPointerReceiver>(down, "pointer-up", r => r.OnPointerUp(pointer));
+            // A tap clicks what was under the pointer at the press, even when the selection moved the layout since.
+            if (end == PressEnd.Tap || ReferenceEquals(ReceiverFrom(ObjectAt(at)), down))
+            {
+                Tell<IPointerReceiver>(down, "click", r => r.OnPointerClick(pointer));
+            }
+        }
+        Hover(at);
+    }
+
+    private void Wheel(Vector2 at, float steps)
+    {
+        if (ScrollRegion.Around(ObjectAt(at)) is { } wheeled)
+        {
+            // The wheel turned away from the user shows what lies above.
+            wheeled.ScrollBy(-steps * wheeled.WheelStep);
+            Hover(at);
+        }
+    }
+
+    // Keys and text go to the selected input field, if it takes them.
+    private void Typed(InputEvent e)
+    {
+        if (Selected?.GetComponent<InputField>() is { IsEnabled: true } field)
+        {
+            runtime.Guard(() => field.Type(e), field, "typing");
         }
     }
 
