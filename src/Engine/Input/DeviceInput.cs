@@ -57,7 +57,7 @@ public sealed class DeviceInput
     /// <summary>The accelerometer: acceleration in g, gravity included (about 1 g at rest).</summary>
     public Vector3 Acceleration => Sensors.Acceleration;
 
-    /// <summary>The gyroscope.</summary>
+    /// <summary>The gyroscope: off until a script enables it, and level on a device without one.</summary>
     public Gyroscope Gyro { get; }
 
     /// <summary>The kind of device; the desktop is not handheld.</summary>

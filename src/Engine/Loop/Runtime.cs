@@ -35,10 +35,10 @@ public sealed class Runtime
         AddHook(FrameHook.Tweens, () => Tweens.Step(FrameTime));
     }
 
-    /// <summary>The device log.</summary>
+    /// <summary>The log every part of this runtime writes to; tests read its kept lines.</summary>
     public DeviceLog Log { get; } = new();
 
-    /// <summary>The application settings.</summary>
+    /// <summary>Settings the scripts change while running: frame rate, background running, screen sleep.</summary>
     public AppSettings Settings { get; } = new();
 
     /// <summary>Pointer, keys and motion sensors.</summary>
@@ -73,7 +73,7 @@ public sealed class Runtime
     /// <summary>Seconds of frame time summed since start.</summary>
     public double TimeSinceStart { get; private set; }
 
-    /// <summary>Frames stepped so far.</summary>
+    /// <summary>Frames stepped since the runtime was made; it counts up at the start of each frame.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Raised once when the program quits, before the window closes.</summary>

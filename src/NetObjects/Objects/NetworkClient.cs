@@ -8,7 +8,7 @@ public sealed class NetworkClient
         ClientId = clientId;
     }
 
-    /// <summary>The client's id.</summary>
+    /// <summary>The id the server gave at connect; the host's own is <see cref="NetObjectsConstants.HostClientId"/>, later clients count up from it.</summary>
     public ulong ClientId { get; }
 
     /// <summary>The object spawned for the client, or none while the scene has no player template.</summary>

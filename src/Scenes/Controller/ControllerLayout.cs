@@ -13,7 +13,7 @@ public static class ControllerLayout
     /// <summary>The size of one keypad key.</summary>
     public static readonly Vector2 KeySize = new(280, 190);
 
-    /// <summary>The connect button.</summary>
+    /// <summary>The centre of the connect button.</summary>
     public static readonly Vector2 ConnectButton = new(0, -640);
 
     /// <summary>The centre of the splash, which takes a tap anywhere.</summary>
@@ -61,7 +61,7 @@ public static class ControllerLayout
     /// <summary>The rooms panel at the bottom of the main menu.</summary>
     public static readonly Vector2 Rooms = new(0, -750);
 
-    /// <summary>The rooms panel size.</summary>
+    /// <summary>The rooms panel's width and height: the canvas's full width.</summary>
     public static readonly Vector2 RoomsSize = new(1080, 420);
 
     /// <summary>The room name field of the rooms panel.</summary>
