@@ -18,7 +18,7 @@ public enum InputEventKind
     /// <summary>A key went down; while it stays down, repeats come as <see cref="KeyRepeat"/>.</summary>
     KeyDown,
 
-    /// <summary>A key held down repeats.</summary>
+    /// <summary>A key held down repeats, at the system's repeat rate.</summary>
     KeyRepeat,
 
     /// <summary>A key went up, after any repeats.</summary>
