@@ -50,7 +50,7 @@ public sealed class Runtime
     /// <summary>Sprites and sounds by resource path.</summary>
     public ResourceStore Resources { get; } = new();
 
-    /// <summary>Sound output.</summary>
+    /// <summary>Sound output: silent until a window with a sound device installs its backend.</summary>
     public AudioSystem Audio { get; } = new();
 
     /// <summary>The device's own network information: the system's unless set (tests set their own).</summary>

@@ -29,7 +29,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>True when the object and every ancestor are active.</summary>
     public bool ActiveInHierarchy => activeSelf && (Parent is null || Parent.ActiveInHierarchy) && !IsDestroyed;
 
-    /// <summary>Number of direct children.</summary>
+    /// <summary>Number of direct children; a destroyed child still counts until the end of its frame.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>The child at an index, in order.</summary>

@@ -17,7 +17,7 @@ public sealed class Button : Component, IPointerReceiver, ISelectable
     /// <summary>Removes the last-added match of a click listener.</summary>
     public void RemoveListener(Action listener) => clicked.Remove(listener);
 
-    /// <summary>Removes every click listener.</summary>
+    /// <summary>Removes every click listener, the ones the scene was built with included.</summary>
     public void RemoveAllListeners() => clicked.Clear();
 
     bool ISelectable.CanBeSelected => Interactable;
