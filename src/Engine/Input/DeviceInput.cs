@@ -33,7 +33,7 @@ public sealed class DeviceInput
         }
     }
 
-    /// <summary>Whether a key is held down.</summary>
+    /// <summary>Whether a key is down: from the frame of its key-down to the frame of its key-up.</summary>
     public bool IsHeld(Key key) => held.Contains(key);
 
     /// <summary>Whether a key went down in this frame (also when it was released again in the same frame).</summary>

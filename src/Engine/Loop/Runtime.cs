@@ -102,7 +102,7 @@ public sealed class Runtime
     /// <summary>Registers a hook to run every frame at the given point.</summary>
     public void AddHook(FrameHook point, Action step) => hooks[(int)point] = [.. hooks[(int)point], step];
 
-    /// <summary>Removes a hook added earlier.</summary>
+    /// <summary>Removes the first registration of a hook at that point; a hook never added changes nothing.</summary>
     public void RemoveHook(FrameHook point, Action step)
     {
         var old = hooks[(int)point];

@@ -59,7 +59,7 @@ public sealed partial class StandInGameServer : IDisposable
         _ = UdpLoopAsync();
     }
 
-    /// <summary>The port number of both sockets.</summary>
+    /// <summary>The port both sockets are bound to: the system's choice when 0 was asked for.</summary>
     public int Port { get; }
 
     /// <summary>Whether an address is one the stand-in may listen on: IPv4 of 127.0.0.0/8, this machine only.</summary>
