@@ -21,9 +21,9 @@ public sealed class RoomItemComponent : Component
         SetRoomID(id);
     }
 
-    /// <summary>Shows a name.</summary>
+    /// <summary>Shows a name on the entry; the tap still asks for the kept id.</summary>
     public void SetRoomName(string name) => room.Text = name;
 
-    /// <summary>Keeps an id.</summary>
+    /// <summary>Keeps the id a tap asks to join; the label stays as it is.</summary>
     public void SetRoomID(int id) => roomID = id;
 }

@@ -25,6 +25,6 @@ internal sealed class Picture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>The colour of one pixel.</summary>
+    /// <summary>The colour at a column and row, counted from the top-left corner.</summary>
     public Color PixelAt(int x, int y) => pixels[y * Width + x];
 }

@@ -3,7 +3,7 @@ namespace GrooveRemote.Engine.Desktop;
 /// <summary>How the desktop window starts.</summary>
 public sealed record DesktopOptions
 {
-    /// <summary>The window's title.</summary>
+    /// <summary>The text of the window's title bar; the program's name unless set.</summary>
     public string Title { get; init; } = WindowConstants.Title;
 
     /// <summary>The window's width at start, in pixels.</summary>

@@ -13,7 +13,7 @@ public sealed class HeadlessDriver
         Runtime.Log.WriteToConsole = logToConsole;
     }
 
-    /// <summary>The driven runtime.</summary>
+    /// <summary>The runtime the driver made and steps; reach its scenes, input and settings through it.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>The device log's lines so far.</summary>

@@ -33,7 +33,7 @@ public sealed class DeviceInput
         }
     }
 
-    /// <summary>Whether a key is held down.</summary>
+    /// <summary>Whether a key is down: from the frame of its key-down to the frame of its key-up.</summary>
     public bool IsHeld(Key key) => held.Contains(key);
 
     /// <summary>Whether a key went down in this frame (also when it was released again in the same frame).</summary>
@@ -57,7 +57,7 @@ public sealed class DeviceInput
     /// <summary>The accelerometer: acceleration in g, gravity included (about 1 g at rest).</summary>
     public Vector3 Acceleration => Sensors.Acceleration;
 
-    /// <summary>The gyroscope.</summary>
+    /// <summary>The gyroscope: off until a script enables it, and level on a device without one.</summary>
     public Gyroscope Gyro { get; }
 
     /// <summary>The kind of device; the desktop is not handheld.</summary>

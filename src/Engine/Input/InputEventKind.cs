@@ -15,15 +15,15 @@ public enum InputEventKind
     /// <summary>The wheel turned, with the pointer at a position.</summary>
     Wheel,
 
-    /// <summary>A key went down.</summary>
+    /// <summary>A key went down; while it stays down, repeats come as <see cref="KeyRepeat"/>.</summary>
     KeyDown,
 
-    /// <summary>A key held down repeats.</summary>
+    /// <summary>A key held down repeats, at the system's repeat rate.</summary>
     KeyRepeat,
 
-    /// <summary>A key went up.</summary>
+    /// <summary>A key went up, after any repeats.</summary>
     KeyUp,
 
-    /// <summary>A character was typed.</summary>
+    /// <summary>A character was typed, as a Unicode code point; it comes besides the key's own events.</summary>
     Text,
 }

@@ -31,13 +31,13 @@ public sealed class DeviceLog
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLine>? LineWritten;
 
-    /// <summary>Writes an info line.</summary>
+    /// <summary>Writes an info line; on the console it goes to standard output.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
-    /// <summary>Writes a warning line.</summary>
+    /// <summary>Writes a warning line; on the console it goes to standard error.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
-    /// <summary>Writes an error line.</summary>
+    /// <summary>Writes an error line; on the console it goes to standard error.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes a line of any level.</summary>
@@ -82,7 +82,7 @@ public sealed class DeviceLog
         }
     }
 
-    /// <summary>Forgets the kept lines.</summary>
+    /// <summary>Forgets the kept lines; what went to the console stays there.</summary>
     public void Clear()
     {
         lock (gate)

@@ -9,6 +9,6 @@ public enum FrameHook
     /// <summary>Network components hand over what their socket threads queued.</summary>
     Handover,
 
-    /// <summary>Tweens advance.</summary>
+    /// <summary>Running tweens advance by the frame time, so the per-frame steps see this frame's values.</summary>
     Tweens,
 }

@@ -35,10 +35,10 @@ public sealed class Runtime
         AddHook(FrameHook.Tweens, () => Tweens.Step(FrameTime));
     }
 
-    /// <summary>The device log.</summary>
+    /// <summary>The log every part of this runtime writes to; tests read its kept lines.</summary>
     public DeviceLog Log { get; } = new();
 
-    /// <summary>The application settings.</summary>
+    /// <summary>Settings the scripts change while running: frame rate, background running, screen sleep.</summary>
     public AppSettings Settings { get; } = new();
 
     /// <summary>Pointer, keys and motion sensors.</summary>
@@ -50,7 +50,7 @@ public sealed class Runtime
     /// <summary>Sprites and sounds by resource path.</summary>
     public ResourceStore Resources { get; } = new();
 
-    /// <summary>Sound output.</summary>
+    /// <summary>Sound output: silent until a window with a sound device installs its backend.</summary>
     public AudioSystem Audio { get; } = new();
 
     /// <summary>The device's own network information: the system's unless set (tests set their own).</summary>
@@ -73,7 +73,7 @@ public sealed class Runtime
     /// <summary>Seconds of frame time summed since start.</summary>
     public double TimeSinceStart { get; private set; }
 
-    /// <summary>Frames stepped so far.</summary>
+    /// <summary>Frames stepped since the runtime was made; it counts up at the start of each frame.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Raised once when the program quits, before the window closes.</summary>
@@ -102,7 +102,7 @@ public sealed class Runtime
     /// <summary>Registers a hook to run every frame at the given point.</summary>
     public void AddHook(FrameHook point, Action step) => hooks[(int)point] = [.. hooks[(int)point], step];
 
-    /// <summary>Removes a hook added earlier.</summary>
+    /// <summary>Removes the first registration of a hook at that point; a hook never added changes nothing.</summary>
     public void RemoveHook(FrameHook point, Action step)
     {
         var old = hooks[(int)point];

@@ -42,7 +42,7 @@ public abstract class Component : EngineObject
     /// <summary>The first component of type T on the same object, or none.</summary>
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
-    /// <summary>Creation step.</summary>
+    /// <summary>Creation step: once, the first time the object is active in the hierarchy.</summary>
     protected internal virtual void OnCreate() { }
 
     /// <summary>Enable step: after creation and at each activation.</summary>
@@ -57,7 +57,7 @@ public abstract class Component : EngineObject
     /// <summary>Disable step: at each deactivation and before destruction.</summary>
     protected internal virtual void OnDisable() { }
 
-    /// <summary>Destroy step.</summary>
+    /// <summary>Destroy step: once, at the end of the frame of the destroy, and only if the creation step ran.</summary>
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Called on a fresh clone after its scene references were remapped; copy owned collections here.</summary>

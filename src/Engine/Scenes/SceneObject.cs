@@ -14,7 +14,7 @@ public sealed class SceneObject : EngineObject
         activeSelf = active;
     }
 
-    /// <summary>The object's name.</summary>
+    /// <summary>The object's name: <see cref="Runtime.FindObject"/> matches on it, a clone keeps it, and it need not be unique.</summary>
     public string Name { get; set; }
 
     /// <summary>The scene that owns this object.</summary>
@@ -29,13 +29,13 @@ public sealed class SceneObject : EngineObject
     /// <summary>True when the object and every ancestor are active.</summary>
     public bool ActiveInHierarchy => activeSelf && (Parent is null || Parent.ActiveInHierarchy) && !IsDestroyed;
 
-    /// <summary>Number of children.</summary>
+    /// <summary>Number of direct children; a destroyed child still counts until the end of its frame.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>The child at an index, in order.</summary>
     public SceneObject GetChild(int index) => children[index];
 
-    /// <summary>Children in order.</summary>
+    /// <summary>The direct children in sibling order, the order the UI lays them out and draws them.</summary>
     public IReadOnlyList<SceneObject> Children => children;
 
     /// <summary>Components in the order they were added.</summary>

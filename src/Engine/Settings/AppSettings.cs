@@ -11,10 +11,10 @@ public sealed class AppSettings
     /// <summary>Whether the loop keeps running while the window is in the background.</summary>
     public bool RunInBackground { get; set; }
 
-    /// <summary>The screen sleep timeout.</summary>
+    /// <summary>Whether the screen may sleep without input; kept awake while dancing.</summary>
     public SleepTimeout ScreenSleepTimeout { get; set; } = SleepTimeout.SystemSetting;
 
-    /// <summary>The app's version string.</summary>
+    /// <summary>The version the splash screen shows: the entry assembly's, without a source revision.</summary>
     public string Version { get; set; } = VersionOf(Assembly.GetEntryAssembly());
 
     /// <summary>The informational version of an assembly, without any source revision suffix.</summary>

@@ -3,9 +3,9 @@ namespace GrooveRemote.Engine;
 /// <summary>How long the screen stays lit without input.</summary>
 public enum SleepTimeout
 {
-    /// <summary>The device's own setting.</summary>
+    /// <summary>The screen sleeps after the device's own idle time; the default.</summary>
     SystemSetting,
 
-    /// <summary>The screen never sleeps.</summary>
+    /// <summary>The screen stays lit until the setting changes back.</summary>
     Never,
 }

@@ -20,7 +20,7 @@ public sealed class ValueTween : Tween
 
     public override double Duration => duration;
 
-    /// <summary>Sets the ease.</summary>
+    /// <summary>Sets the ease before the tween starts (it throws after); returns the tween for chaining.</summary>
     public ValueTween SetEase(Ease ease)
     {
         ThrowIfStarted();

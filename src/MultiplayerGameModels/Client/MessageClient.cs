@@ -57,10 +57,10 @@ public sealed class MessageClient : Component
     /// <summary>Raised when the connection is lost, or by <see cref="Disconnect"/>; the sender is the inner client.</summary>
     public event EventHandler<DisconnectedEventArgs>? disconnected;
 
-    /// <summary>The port setting.</summary>
+    /// <summary>The port the connect at start uses: <see cref="DefaultPort"/> unless the scene set another.</summary>
     public ushort Port => port;
 
-    /// <summary>The client's connection state.</summary>
+    /// <summary>The transport's state; disconnected before the client is made.</summary>
     public ConnectionState ConnectionState => client?.State ?? ConnectionState.Disconnected;
 
     /// <summary>The client ID the server gave; 0 before the first.</summary>

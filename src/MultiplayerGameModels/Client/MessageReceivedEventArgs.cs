@@ -15,7 +15,7 @@ public sealed class MessageReceivedEventArgs : EventArgs
         SendMode = sendMode;
     }
 
-    /// <summary>The message's tag.</summary>
+    /// <summary>The message's tag (see <see cref="Tags.Tag"/>): it says which record the body holds.</summary>
     public ushort Tag { get; }
 
     /// <summary>The channel it came on.</summary>

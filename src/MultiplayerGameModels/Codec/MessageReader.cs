@@ -49,7 +49,7 @@ public sealed class MessageReader
     /// <summary>Number of bytes in the body.</summary>
     public int Length => length;
 
-    /// <summary>Reads one byte.</summary>
+    /// <summary>Reads one byte; throws when the body has none left.</summary>
     public byte ReadByte() => Take(1)[0];
 
     /// <summary>Reads a bool: true exactly when the byte is 0x01.</summary>

@@ -45,7 +45,7 @@ public sealed class MessageWriter : IDisposable
         BodyBuffers.Return(returned);
     }
 
-    /// <summary>Writes one byte.</summary>
+    /// <summary>Writes one byte, growing the buffer when it is full.</summary>
     public void WriteByte(byte value) => Reserve(1)[0] = value;
 
     /// <summary>Writes 0x01 for true and 0x00 for false.</summary>

@@ -8,7 +8,7 @@ public class SongData : ISerializableRecord
     public string? artist;
     /// <summary>Difficulty level, 0 to 3.</summary>
     public int difficulty;
-    /// <summary>Number of coaches.</summary>
+    /// <summary>How many coaches dance the song; the coach selection shows a button for each, up to the buttons it has.</summary>
     public int coachesCount;
 
     // NOTE: the artist travels last, after the two integers, unlike its declared place.

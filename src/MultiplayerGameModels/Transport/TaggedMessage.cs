@@ -58,7 +58,7 @@ public sealed class TaggedMessage : IDisposable
     /// <summary>True for a ping acknowledgement: flags 0x40 and 0x20.</summary>
     public bool IsPingAcknowledgement => (Flags & PingKindMask) == PingKindMask;
 
-    /// <summary>Bytes in the body.</summary>
+    /// <summary>Bytes in the body, the header not counted.</summary>
     public int BodyLength => count;
 
     /// <summary>Bytes of the envelope header: 5 with a ping code, else 3.</summary>

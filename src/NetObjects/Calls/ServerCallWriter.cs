@@ -13,7 +13,7 @@ public sealed class ServerCallWriter
         Writer = writer;
     }
 
-    /// <summary>The call's id.</summary>
+    /// <summary>The id the behaviour registered the call under; the server runs that handler.</summary>
     public uint CallId { get; }
 
     internal NetworkBehaviour Sender { get; }

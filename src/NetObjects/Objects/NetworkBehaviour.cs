@@ -33,7 +33,7 @@ public abstract class NetworkBehaviour : Component
     /// <summary>Whether this peer runs a client (a client or a host).</summary>
     public bool IsClient => NetworkManager is { IsClient: true };
 
-    /// <summary>Whether this peer is a host.</summary>
+    /// <summary>Whether this peer runs the server and a client at once.</summary>
     public bool IsHost => NetworkManager is { IsHost: true };
 
     /// <summary>The behaviour's type name, as the framework's lines name it.</summary>

@@ -8,7 +8,7 @@ public sealed class NetworkClient
         ClientId = clientId;
     }
 
-    /// <summary>The client's id.</summary>
+    /// <summary>The id the server gave at connect, counting up from one past <see cref="NetObjectsConstants.HostClientId"/>, which a host keeps for its own.</summary>
     public ulong ClientId { get; }
 
     /// <summary>The object spawned for the client, or none while the scene has no player template.</summary>

@@ -31,7 +31,7 @@ public struct FixedText128 : IEquatable<FixedText128>
     /// <summary>The text's length in bytes.</summary>
     public readonly int Length => length;
 
-    /// <summary>The text.</summary>
+    /// <summary>The text, decoded from its UTF-8 bytes.</summary>
     public override readonly string ToString() => Encoding.UTF8.GetString(((ReadOnlySpan<byte>)bytes)[..length]);
 
     public readonly bool Equals(FixedText128 other) => length == other.length &&

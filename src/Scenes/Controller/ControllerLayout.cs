@@ -13,16 +13,16 @@ public static class ControllerLayout
     /// <summary>The size of one keypad key.</summary>
     public static readonly Vector2 KeySize = new(280, 190);
 
-    /// <summary>The connect button.</summary>
+    /// <summary>The centre of the connect button.</summary>
     public static readonly Vector2 ConnectButton = new(0, -640);
 
     /// <summary>The centre of the splash, which takes a tap anywhere.</summary>
     public static readonly Vector2 Splash = Vector2.Zero;
 
-    /// <summary>The player cards' holder: its centre and size.</summary>
+    /// <summary>The centre of the player cards' holder.</summary>
     public static readonly Vector2 CardHolder = new(0, 60);
 
-    /// <summary>The player cards' holder size.</summary>
+    /// <summary>The holder's width and height, a margin wider than a card.</summary>
     public static readonly Vector2 CardHolderSize = new(920, 1320);
 
     /// <summary>The size of one player card.</summary>
@@ -49,7 +49,7 @@ public static class ControllerLayout
     /// <summary>The sub-menus' region size.</summary>
     public static readonly Vector2 SubMenuSize = new(1080, 1050);
 
-    /// <summary>The number of coach buttons.</summary>
+    /// <summary>The coach buttons the scene builds; a song with more coaches shows only these.</summary>
     public const int Coaches = 5;
 
     /// <summary>The size of one coach button.</summary>
@@ -61,7 +61,7 @@ public static class ControllerLayout
     /// <summary>The rooms panel at the bottom of the main menu.</summary>
     public static readonly Vector2 Rooms = new(0, -750);
 
-    /// <summary>The rooms panel size.</summary>
+    /// <summary>The rooms panel's width and height: the canvas's full width.</summary>
     public static readonly Vector2 RoomsSize = new(1080, 420);
 
     /// <summary>The room name field of the rooms panel.</summary>

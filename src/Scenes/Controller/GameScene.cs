@@ -12,7 +12,7 @@ namespace GrooveRemote.Scenes;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>The scene's name.</summary>
+    /// <summary>The name the catalogue loads the scene by.</summary>
     public const string Name = CreateRoomComponent.GameScene;
 
     /// <summary>Lays out the scene's objects.</summary>

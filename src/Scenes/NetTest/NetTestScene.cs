@@ -12,7 +12,7 @@ namespace GrooveRemote.Scenes;
 /// </summary>
 public static class NetTestScene
 {
-    /// <summary>The scene's name.</summary>
+    /// <summary>The name the catalogue loads the scene by, as --scene takes it.</summary>
     public const string Name = "net-test";
 
     private static readonly Color Background = new(0.1f, 0.1f, 0.14f);

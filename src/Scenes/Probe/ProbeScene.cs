@@ -9,7 +9,7 @@ namespace GrooveRemote.Scenes;
 /// </summary>
 public static class ProbeScene
 {
-    /// <summary>The scene's name.</summary>
+    /// <summary>The name the catalogue loads the scene by, as --scene takes it.</summary>
     public const string Name = "probe";
 
     internal static readonly Color Idle = new(0.2f, 0.4f, 0.9f);

@@ -8,22 +8,22 @@ namespace GrooveRemote.Scripts;
 /// </summary>
 public sealed class ButtonAnimations : Component, IPointerReceiver
 {
-    /// <summary>The hover highlight.</summary>
+    /// <summary>Fades in while the pointer is over the button, and out when it leaves.</summary>
     public Image hoverObject = null!;
 
-    /// <summary>The pressed highlight.</summary>
+    /// <summary>Shown at once while the button is held.</summary>
     public Image selectedObject = null!;
 
     /// <summary>The outline that lights up with the hover highlight.</summary>
     public Image outlineObject = null!;
 
-    /// <summary>The button's icon.</summary>
+    /// <summary>The icon; on a strip button it fades in with the slide.</summary>
     public Image icon = null!;
 
-    /// <summary>The button's resting background.</summary>
+    /// <summary>The resting background; on a strip button it fades in to the strip's transparency.</summary>
     public Image idle = null!;
 
-    /// <summary>The caption.</summary>
+    /// <summary>The caption; on a strip button it fades in with the icon.</summary>
     public TextLabel text = null!;
 
     /// <summary>Played when the pointer enters.</summary>

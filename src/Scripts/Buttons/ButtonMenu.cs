@@ -11,7 +11,7 @@ public sealed class ButtonMenu : Component
     /// <summary>The action menu id; a click stores "" when it is none.</summary>
     public string? actionMenuId;
 
-    /// <summary>Sets both texts of the action.</summary>
+    /// <summary>Sets the action name and menu id that a click sends.</summary>
     public void SetActions(string name, string menuId)
     {
         actionName = name;

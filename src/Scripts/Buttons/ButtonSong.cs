@@ -6,10 +6,9 @@ namespace GrooveRemote.Scripts;
 /// <summary>One entry of the song list: shows a song, sends "select-song" with its code name, and grows while selected.</summary>
 public sealed class ButtonSong : Component, ISelectionReceiver
 {
-    /// <summary>Shows the song's name.</summary>
+    /// <summary>Shows the song's display name (the code name is what is sent).</summary>
     public TextLabel textSongName = null!;
 
-    /// <summary>Shows the song's artist.</summary>
     public TextLabel textArtist = null!;
 
     /// <summary>Shows the song's difficulty by name.</summary>

@@ -45,7 +45,7 @@ public sealed class SorvelNetworkManager : Component
     /// <summary>Shows the counter in decimal on its label.</summary>
     public void UpdateNumberValue() => numberOfPlayer.Text = currentNumber.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The counter.</summary>
+    /// <summary>The counter: this peer's own copy, which only the server's peer changes.</summary>
     public int GetNumberValue() => currentNumber;
 
     /// <summary>Stores a new counter and shows it.</summary>

@@ -6,7 +6,7 @@ public sealed class Player
     /// <summary>The player's id, sent with the login, the coach choice and every motion sample.</summary>
     public string? id { get; set; }
 
-    /// <summary>The display name.</summary>
+    /// <summary>The name the lobby shows for the player.</summary>
     public string? name { get; set; }
 
     /// <summary>A colour name, used in sprite paths.</summary>

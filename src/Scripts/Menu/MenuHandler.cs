@@ -9,7 +9,7 @@ namespace GrooveRemote.Scripts;
 /// </summary>
 public sealed class MenuHandler : Component
 {
-    /// <summary>The local menu state.</summary>
+    /// <summary>Which of the app's own screens is up; from the main menu on, menu buttons go to the game.</summary>
     public enum Menu
     {
         Splash = 0,

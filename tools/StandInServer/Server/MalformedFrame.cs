@@ -3,7 +3,7 @@ namespace GrooveRemote.StandInServer;
 /// <summary>TCP frames that cannot hold an envelope, for tests of how a client rejects them.</summary>
 public enum MalformedFrame
 {
-    /// <summary>Prefix −1.</summary>
+    /// <summary>Prefix −1: a length no frame can have.</summary>
     NegativeLength,
 
     /// <summary>Prefix 0: no room for the 3-byte header.</summary>

@@ -13,7 +13,7 @@ public enum Misbehaviour
     /// <summary>Writes the token in two pieces (4 bytes, a pause, then 5).</summary>
     TokenInTwoWrites = 1 << 1,
 
-    /// <summary>Never sends the token.</summary>
+    /// <summary>Holds the handshake token back, so the client's handshake never completes.</summary>
     NoToken = 1 << 2,
 
     /// <summary>Never acknowledges the echoed token over UDP.</summary>

@@ -59,7 +59,7 @@ public sealed partial class StandInGameServer : IDisposable
         _ = UdpLoopAsync();
     }
 
-    /// <summary>The port number of both sockets.</summary>
+    /// <summary>The port both sockets are bound to: the system's choice when 0 was asked for.</summary>
     public int Port { get; }
 
     /// <summary>Whether an address is one the stand-in may listen on: IPv4 of 127.0.0.0/8, this machine only.</summary>
@@ -77,7 +77,7 @@ public sealed partial class StandInGameServer : IDisposable
     /// <summary>Bytes that may wait to be sent to one client; a client whose queue passes it (it does not read) is dropped.</summary>
     public long MaxQueuedBytesPerClient { get; set; } = 8 * 1024 * 1024;
 
-    /// <summary>Clients connected now.</summary>
+    /// <summary>Clients connected now, in the handshake or past it; one leaves when its connection ends.</summary>
     public int LiveClientCount => clients.Count;
 
     /// <summary>Handshake tokens sent and not yet echoed.</summary>

@@ -9,7 +9,7 @@ public sealed class VerticalLayout : Component
     /// <summary>Space kept free inside the container's edges.</summary>
     public Insets Padding { get; set; }
 
-    /// <summary>Space between two children.</summary>
+    /// <summary>Space between two active children, in layout units; none unless set.</summary>
     public float Spacing { get; set; }
 
     /// <summary>Where each child sits across the container.</summary>
@@ -34,7 +34,7 @@ public sealed class VerticalLayout : Component
         }
     }
 
-    /// <summary>Places the children now.</summary>
+    /// <summary>Places the active children now, top down, rather than at the next draw.</summary>
     public void Rebuild()
     {
         if (Owner.GetComponent<LayoutRect>() is not { } container)

@@ -8,7 +8,7 @@ public sealed class Button : Component, IPointerReceiver, ISelectable
     /// <summary>Whether the button reacts: a button that is not interactable neither clicks nor takes the selection.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The number of click listeners.</summary>
+    /// <summary>The number of click listeners, the ones the scene was built with included.</summary>
     public int ListenerCount => clicked.Count;
 
     /// <summary>Adds a click listener; it runs after those added before it.</summary>
@@ -17,7 +17,7 @@ public sealed class Button : Component, IPointerReceiver, ISelectable
     /// <summary>Removes the last-added match of a click listener.</summary>
     public void RemoveListener(Action listener) => clicked.Remove(listener);
 
-    /// <summary>Removes every click listener.</summary>
+    /// <summary>Removes every click listener, the ones the scene was built with included.</summary>
     public void RemoveAllListeners() => clicked.Clear();
 
     bool ISelectable.CanBeSelected => Interactable;
