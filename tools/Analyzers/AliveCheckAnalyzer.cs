@@ -45,6 +45,10 @@ public sealed class AliveCheckAnalyzer : DiagnosticAnalyzer
                 return;
             }
             start.RegisterOperationAction(c => CheckPattern(c, engineObject), PatternKinds);
+            // 'x is Button' without a name is a type test of its own, not a pattern.
+            start.RegisterOperationAction(
+                c => Check(c, engineObject, ((IIsTypeOperation)c.Operation).ValueOperand.Type, "A type test"),
+                OperationKind.IsType);
             start.RegisterOperationAction(
                 c => Check(c, engineObject, ((IConditionalAccessOperation)c.Operation).Operation.Type, "'?.'"),
                 OperationKind.ConditionalAccess);

@@ -132,4 +132,20 @@ public sealed class ScrollRegionTests
         Assert.Equal(100, region.Offset);
         Assert.Equal("e3", driver.Runtime.Ui.ObjectAt(Screen(0, 100))!.Name);
     }
+
+    [Fact]
+    public void A_content_rectangle_destroyed_in_an_earlier_frame_leaves_nothing_to_scroll()
+    {
+        var driver = Build();
+        var content = region.Content!;
+        EngineObject.Destroy(content);
+        driver.Step();
+
+        // The region still holds the destroyed rectangle, and reads it as none: its object's list is not measured.
+        Assert.Same(content, region.Content);
+        Assert.Equal(0, region.MaxOffset);
+        driver.Wheel(Screen(0, 200), -2f);
+        Assert.Equal(0, region.MaxOffset);
+        Assert.Empty(driver.Lines(LogLevel.Error));
+    }
 }

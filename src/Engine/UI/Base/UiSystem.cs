@@ -253,7 +253,7 @@ public sealed class UiSystem
     {
         for (var o = hit; o != null; o = o.Parent)
         {
-            if (o.Components.Any(c => c is IPointerReceiver && c.IsEnabled))
+            if (o.Components.Any(c => (c as IPointerReceiver) != null && c.IsEnabled))
             {
                 return o;
             }
