@@ -86,6 +86,45 @@ public class AliveCheckAnalyzerTests
         });
     }
 
+    public static TheoryData<string, bool> SwitchOffs => new()
+    {
+        { "#pragma warning disable GR0001", true },
+        { "#pragma warning disable CS0168, GR0001", true },
+        { "#pragma warning disable GR0002", true },
+        { "#pragma warning disable", true },
+        { "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"Correctness\", \"GR0001:Ask\")]", true },
+        { "[System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage(\"Correctness\", \"GR0001\")]", true },
+        { "#pragma warning disable CS0168", false },
+        { "#pragma warning restore GR0001", false },
+        { "[System.Diagnostics.CodeAnalysis.SuppressMessage(\"Trimming\", \"IL2067\")]", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchOffs))]
+    public async Task Reports_a_pragma_or_an_attribute_that_would_switch_the_check_off(string line, bool reported)
+    {
+        var snippet = $$"""
+            using GrooveRemote.Engine;
+            class Probe
+            {
+            {{line}}
+                bool M(Thing o) => o == null;
+            }
+            """;
+        var diagnostics = await Analyze(snippet);
+
+        Assert.Equal(reported ? 1 : 0, diagnostics.Count(d => d.Id == AliveCheckAnalyzer.SwitchedOffId));
+    }
+
+    [Fact]
+    public async Task A_severity_set_in_the_options_does_not_lower_the_check()
+    {
+        var diagnostics = await Analyze("class Probe { bool M(GrooveRemote.Engine.Thing o) => o is null; }",
+            severity: ReportDiagnostic.Suppress);
+
+        Assert.Equal(DiagnosticSeverity.Error, Assert.Single(diagnostics).Severity);
+    }
+
     [Fact]
     public async Task Leaves_a_compilation_without_the_engine_alone()
     {
@@ -94,7 +133,8 @@ public class AliveCheckAnalyzerTests
         Assert.Empty(diagnostics);
     }
 
-    private static async Task<ImmutableArray<Diagnostic>> Analyze(string snippet, bool withEngine = true)
+    private static async Task<ImmutableArray<Diagnostic>> Analyze(string snippet, bool withEngine = true,
+        ReportDiagnostic severity = ReportDiagnostic.Default)
     {
         var options = new CSharpParseOptions(LanguageVersion.Latest);
         var trees = new List<SyntaxTree> { CSharpSyntaxTree.ParseText(snippet, options) };
@@ -106,9 +146,10 @@ public class AliveCheckAnalyzerTests
             .Split(Path.PathSeparator)
             .Select(p => MetadataReference.CreateFromFile(p));
         var compilation = CSharpCompilation.Create("Probe", trees, references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable)
+                .WithSpecificDiagnosticOptions([new(AliveCheckAnalyzer.Id, severity)]));
         // The snippet itself must compile, or a row would pass for the wrong reason.
-        Assert.Empty(compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
+        Assert.DoesNotContain(compilation.GetDiagnostics(), d => d.Severity == DiagnosticSeverity.Error);
         return await compilation.WithAnalyzers([new AliveCheckAnalyzer()]).GetAnalyzerDiagnosticsAsync();
     }
 }

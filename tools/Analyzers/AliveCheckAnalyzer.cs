@@ -1,5 +1,7 @@
 using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Diagnostics;
 using Microsoft.CodeAnalysis.Operations;
 
@@ -11,6 +13,8 @@ public sealed class AliveCheckAnalyzer : DiagnosticAnalyzer
 {
     public const string Id = "GR0001";
 
+    public const string SwitchedOffId = "GR0002";
+
     private const string EngineObjectName = "GrooveRemote.Engine.EngineObject";
 
     private static readonly DiagnosticDescriptor Rule = new(
@@ -19,7 +23,18 @@ public sealed class AliveCheckAnalyzer : DiagnosticAnalyzer
         "{0} on an EngineObject skips its == overload and takes a destroyed object for a live one: compare with == null or != null (for a type test, 'as' then != null)",
         "Correctness",
         DiagnosticSeverity.Error,
-        isEnabledByDefault: true);
+        isEnabledByDefault: true,
+        customTags: WellKnownDiagnosticTags.NotConfigurable);
+
+    // NotConfigurable keeps settings and NoWarn from lowering the rule; a pragma or an attribute still could.
+    private static readonly DiagnosticDescriptor SwitchedOff = new(
+        SwitchedOffId,
+        "The check of how an engine object is asked is not switched off",
+        "This switches off " + Id + ": ask with == null or != null, or ReferenceEquals(x, null) where the reference itself is meant",
+        "Correctness",
+        DiagnosticSeverity.Error,
+        isEnabledByDefault: true,
+        customTags: WellKnownDiagnosticTags.NotConfigurable);
 
     private static readonly ImmutableArray<OperationKind> PatternKinds = ImmutableArray.Create(
         OperationKind.ConstantPattern,
@@ -31,12 +46,13 @@ public sealed class AliveCheckAnalyzer : DiagnosticAnalyzer
         OperationKind.BinaryPattern,
         OperationKind.ListPattern);
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Rule);
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(Rule, SwitchedOff);
 
     public override void Initialize(AnalysisContext context)
     {
         context.ConfigureGeneratedCodeAnalysis(GeneratedCodeAnalysisFlags.None);
         context.EnableConcurrentExecution();
+        context.RegisterSyntaxTreeAction(CheckSwitchedOff);
         context.RegisterCompilationStartAction(start =>
         {
             var engineObject = start.Compilation.GetTypeByMetadataName(EngineObjectName);
@@ -60,6 +76,34 @@ public sealed class AliveCheckAnalyzer : DiagnosticAnalyzer
                 OperationKind.CoalesceAssignment);
         });
     }
+
+    // A bare '#pragma warning disable' switches off every rule, this one with them.
+    private static void CheckSwitchedOff(SyntaxTreeAnalysisContext context)
+    {
+        var root = context.Tree.GetRoot(context.CancellationToken);
+        foreach (var trivia in root.DescendantTrivia(descendIntoTrivia: true))
+        {
+            if (trivia.GetStructure() is PragmaWarningDirectiveTriviaSyntax pragma
+                && pragma.DisableOrRestoreKeyword.IsKind(SyntaxKind.DisableKeyword)
+                && (pragma.ErrorCodes.Count == 0 || pragma.ErrorCodes.Any(c => IsOurs(c.ToString()))))
+            {
+                context.ReportDiagnostic(Diagnostic.Create(SwitchedOff, pragma.GetLocation()));
+            }
+        }
+        foreach (var attribute in root.DescendantNodes().OfType<AttributeSyntax>())
+        {
+            if (attribute.Name.ToString().Contains("SuppressMessage")
+                && attribute.ArgumentList is { } arguments
+                && arguments.Arguments.Any(a => a.Expression is LiteralExpressionSyntax literal && IsOurs(literal.Token.ValueText)))
+            {
+                context.ReportDiagnostic(Diagnostic.Create(SwitchedOff, attribute.GetLocation()));
+            }
+        }
+    }
+
+    // A check id may carry its title after a colon, as in "GR0001:Ask...".
+    private static bool IsOurs(string code) =>
+        code.StartsWith(Id, StringComparison.Ordinal) || code.StartsWith(SwitchedOffId, StringComparison.Ordinal);
 
     private static void CheckPattern(OperationAnalysisContext context, INamedTypeSymbol engineObject)
     {

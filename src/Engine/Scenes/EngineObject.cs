@@ -10,7 +10,8 @@ namespace GrooveRemote.Engine;
 /// <c>is { }</c>, property patterns, <c>is Button b</c>, switch cases on a type), <c>?.</c>, <c>??</c> and
 /// <c>??=</c>. A type test is a cast then a comparison (<c>var b = x as Button; if (b != null)</c>). Code that
 /// means the reference itself, a destroyed object included (letting go of an event, the scene's bookkeeping),
-/// says so with <c>ReferenceEquals(x, null)</c>.
+/// says so with <c>ReferenceEquals(x, null)</c>. The check cannot be lowered by settings, and a pragma or attribute
+/// that would switch it off is refused too (GR0002).
 /// </remarks>
 public abstract class EngineObject
 {
