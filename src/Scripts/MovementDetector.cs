@@ -14,7 +14,7 @@ public sealed class MovementDetector : Component
     /// <summary>The last accelerometer reading, in g.</summary>
     public Vector3 accel;
 
-    protected override void OnCreate() => client = StateDataApp.client?.GetComponent<MessageClient>();
+    protected override void OnCreate() => client = StateDataApp.client == null ? null : StateDataApp.client.GetComponent<MessageClient>();
 
     protected override void OnEnable()
     {
@@ -34,7 +34,7 @@ public sealed class MovementDetector : Component
     {
         accel = Runtime.Input.Acceleration;
         // A sample belongs to a player: with none selected nothing is sent in its place.
-        if (client is null || StateDataApp.playerData is not { } player)
+        if (client == null || StateDataApp.playerData is not { } player)
         {
             return;
         }

@@ -66,8 +66,9 @@ public sealed partial class NetworkingManager : Component
         GlobalCallbacks.Callback_OnButtonSendData -= SendButtonDataToServer;
         GlobalCallbacks.Callback_OnGetSongData -= GetSongs;
 
-        // The hub may already be gone with its scene; removing from it is still harmless.
-        if (MenuEvents.current is { } hub)
+        // The hub may already be gone with its scene; removing from it is still harmless, so the reference is asked.
+        var hub = MenuEvents.current;
+        if (!ReferenceEquals(hub, null))
         {
             hub.onLogin -= OnLoginClick;
             hub.onSendScoreToGame -= SendScoreToGame;

@@ -110,7 +110,8 @@ public sealed class PlayerNetwork : NetworkBehaviour
     // A client or host sends it; the server runs it for any caller, on any player object.
     private void TestServerRpc(int newValue)
     {
-        if (NetworkManager is not { IsListening: true } manager)
+        var manager = NetworkManager;
+        if (manager == null || !manager.IsListening)
         {
             return;
         }

@@ -37,7 +37,9 @@ internal sealed class HubProbe : Component
         GlobalCallbacks.Callback_OnRoomDataSuccessful -= RoomDataReceived;
         GlobalCallbacks.Callback_OnJoinSuccessful -= Login;
         GlobalCallbacks.Callback_OnOnSongStarted -= SongStarted;
-        if (MenuEvents.current is { } hub)
+        // The reference: a hub gone with its scene is let go of too.
+        var hub = MenuEvents.current;
+        if (!ReferenceEquals(hub, null))
         {
             hub.onReloadSonglist -= Reload;
             hub.onGoMenu -= GoMenu;

@@ -226,7 +226,7 @@ internal sealed class SceneRig : IDisposable
     // --- The real scene's screens ---
 
     // Kept once found, so a test can still reach the screens after destroying it.
-    public MenuHandler Handler => handler ??= Find<MenuHandler>("MenuHandler");
+    public MenuHandler Handler => ReferenceEquals(handler, null) ? handler = Find<MenuHandler>("MenuHandler") : handler;
 
     public MenuSplashScreen Splash => Handler.splashScreen.GetComponent<MenuSplashScreen>()!;
 
@@ -261,7 +261,7 @@ internal sealed class SceneRig : IDisposable
 
     /// <summary>The main menu's button of an action.</summary>
     public ButtonMenu MenuButton(string action) =>
-        Main.Children.Select(c => c.GetComponent<ButtonMenu>()).Single(b => b is not null && b.actionName == action)!;
+        Main.Children.Select(c => c.GetComponent<ButtonMenu>()).Single(b => b != null && b.actionName == action)!;
 
     public T Find<T>(string objectName) where T : class =>
         Object(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"\"{objectName}\" has no {typeof(T).Name}");

@@ -69,7 +69,7 @@ public sealed class ScrollingListsTests
         rig.Driver.Drag(Window(0, -100), Window(0, 200));
         Assert.Equal(300, region.Offset, 1);
         Assert.All(rig.Entries, e => Assert.Equal(TemplateSize(rig).Y, Height(e)));
-        Assert.Equal("Create", rig.Driver.Runtime.Ui.Selected?.Name);
+        Assert.Equal("Create", rig.Driver.Runtime.Ui.Selected!.Name);
 
         // The wheel reaches the end, and no further.
         rig.Driver.Wheel(Window(0, 0), -100);

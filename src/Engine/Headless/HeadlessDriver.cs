@@ -71,8 +71,11 @@ public sealed class HeadlessDriver
     /// <summary>Clicks the centre of the rectangle of a component's object.</summary>
     public HeadlessDriver Click(Component target)
     {
-        var rect = target.Owner.GetComponent<LayoutRect>()
-                   ?? throw new ArgumentException($"\"{target.Owner.Name}\" has no layout rectangle to click.", nameof(target));
+        var rect = target.Owner.GetComponent<LayoutRect>();
+        if (rect == null)
+        {
+            throw new ArgumentException($"\"{target.Owner.Name}\" has no layout rectangle to click.", nameof(target));
+        }
         return Click(Runtime.Ui.ScreenPointOf(rect));
     }
 

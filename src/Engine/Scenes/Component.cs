@@ -33,8 +33,10 @@ public abstract class Component : EngineObject
     public SceneObject Owner { get; internal set; } = null!;
 
     /// <summary>The engine that runs the component's scene: its log, settings, input, UI, resources and sound.</summary>
-    public Runtime Runtime =>
-        Owner?.Scene.Runtime ?? throw new InvalidOperationException($"The {GetType().Name} is on no scene object yet.");
+    // The reference, not the overload: a destroyed component's owner still knows its scene.
+    public Runtime Runtime => ReferenceEquals(Owner, null)
+        ? throw new InvalidOperationException($"The {GetType().Name} is on no scene object yet.")
+        : Owner.Scene.Runtime;
 
     /// <summary>Whether the component's enable step has run more recently than its disable step.</summary>
     public bool IsEnabled => enabled;

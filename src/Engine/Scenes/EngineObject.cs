@@ -3,6 +3,16 @@ using System.Runtime.CompilerServices;
 namespace GrooveRemote.Engine;
 
 /// <summary>Base of scene objects and components: once destroyed, it compares equal to none.</summary>
+/// <remarks>
+/// Whether an engine object is there is asked one way: <c>x == null</c> or <c>x != null</c>, which a destroyed object
+/// fails like a missing one. The forms that skip the overload are refused by the build (GR0001) wherever the
+/// operand's type is EngineObject or derives from it: every pattern (<c>is null</c>, <c>is not null</c>,
+/// <c>is { }</c>, property patterns, <c>is Button b</c>, switch cases on a type), <c>?.</c>, <c>??</c> and
+/// <c>??=</c>. A type test is a cast then a comparison (<c>var b = x as Button; if (b != null)</c>). Code that
+/// means the reference itself, a destroyed object included (letting go of an event, the scene's bookkeeping),
+/// says so with <c>ReferenceEquals(x, null)</c>. The check cannot be lowered by settings, and a pragma or attribute
+/// that would switch it off is refused too (GR0002).
+/// </remarks>
 public abstract class EngineObject
 {
     /// <summary>True once the end-of-frame destruction has taken this object.</summary>

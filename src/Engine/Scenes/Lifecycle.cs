@@ -76,28 +76,30 @@ internal static class Lifecycle
         {
             return;
         }
-        switch (target)
+        // Casts, not patterns: no pattern is asked of an engine object (see EngineObject).
+        var o = target as SceneObject;
+        var component = target as Component;
+        if (o != null)
         {
-            case SceneObject o:
-                if (o.ActiveInHierarchy)
+            if (o.ActiveInHierarchy)
+            {
+                Deactivate(o);
+            }
+            foreach (var d in o.SelfAndDescendants().ToArray())
+            {
+                foreach (var c in d.Components.ToArray())
                 {
-                    Deactivate(o);
+                    DestroyComponent(c);
                 }
-                foreach (var d in o.SelfAndDescendants().ToArray())
-                {
-                    foreach (var c in d.Components.ToArray())
-                    {
-                        DestroyComponent(c);
-                    }
-                    d.IsDestroyed = true;
-                }
-                o.DetachFromParent();
-                break;
-            case Component c:
-                Deactivate(c);
-                DestroyComponent(c);
-                c.Owner.RemoveComponent(c);
-                break;
+                d.IsDestroyed = true;
+            }
+            o.DetachFromParent();
+        }
+        else if (component != null)
+        {
+            Deactivate(component);
+            DestroyComponent(component);
+            component.Owner.RemoveComponent(component);
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true)
     {
         var o = new SceneObject(name, this, active);
-        if (parent is null)
+        if (parent == null)
         {
             Roots.Add(o);
         }

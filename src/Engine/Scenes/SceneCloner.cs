@@ -12,7 +12,7 @@ internal static class SceneCloner
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent)
     {
-        var scene = parent?.Scene ?? template.Scene.Runtime.ActiveSceneOrThrow();
+        var scene = parent != null ? parent.Scene : template.Scene.Runtime.ActiveSceneOrThrow();
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, parent, scene, map);
 
@@ -21,7 +21,8 @@ internal static class SceneCloner
 
         foreach (var (original, copy) in map)
         {
-            if (copy is Component c)
+            var c = copy as Component;
+            if (c != null)
             {
                 RemapFields(c, Remap);
                 c.OnCloned(Remap);
@@ -38,7 +39,7 @@ internal static class SceneCloner
         Dictionary<EngineObject, EngineObject> map)
     {
         var copy = new SceneObject(source.Name, scene, source.ActiveSelf);
-        if (parent is null)
+        if (parent == null)
         {
             scene.Roots.Add(copy);
         }

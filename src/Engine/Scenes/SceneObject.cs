@@ -27,7 +27,7 @@ public sealed class SceneObject : EngineObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when the object and every ancestor are active.</summary>
-    public bool ActiveInHierarchy => activeSelf && (Parent is null || Parent.ActiveInHierarchy) && !IsDestroyed;
+    public bool ActiveInHierarchy => activeSelf && (Parent == null || Parent.ActiveInHierarchy) && !IsDestroyed;
 
     /// <summary>Number of direct children; a destroyed child still counts until the end of its frame.</summary>
     public int ChildCount => children.Count;
@@ -42,7 +42,7 @@ public sealed class SceneObject : EngineObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Position among the parent's children (or the scene's roots).</summary>
-    public int SiblingIndex => Parent is null ? Scene.Roots.IndexOf(this) : Parent.children.IndexOf(this);
+    public int SiblingIndex => Parent == null ? Scene.Roots.IndexOf(this) : Parent.children.IndexOf(this);
 
     /// <summary>Whether this object is kept when another scene is loaded.</summary>
     public bool SurvivesSceneLoads { get; private set; }
@@ -50,7 +50,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Moves the object to first place among its siblings.</summary>
     public void SetAsFirstSibling()
     {
-        var list = Parent is null ? Scene.Roots : Parent.children;
+        var list = Parent == null ? Scene.Roots : Parent.children;
         list.Remove(this);
         list.Insert(0, this);
     }
@@ -83,7 +83,7 @@ public sealed class SceneObject : EngineObject
     public void SurviveSceneLoads()
     {
         var root = this;
-        while (root.Parent is not null)
+        while (root.Parent != null)
         {
             root = root.Parent;
         }
@@ -114,7 +114,7 @@ public sealed class SceneObject : EngineObject
 
     private void Attach(Component c)
     {
-        if (c.Owner is not null)
+        if (c.Owner != null)
         {
             throw new InvalidOperationException("The component is already attached to an object.");
         }
@@ -131,7 +131,8 @@ public sealed class SceneObject : EngineObject
     {
         foreach (var c in components)
         {
-            if (!c.IsDestroyed && c is T t)
+            var t = c as T;
+            if (!c.IsDestroyed && t != null)
             {
                 return t;
             }
@@ -187,7 +188,7 @@ public sealed class SceneObject : EngineObject
 
     internal void DetachFromParent()
     {
-        if (Parent is not null)
+        if (Parent != null)
         {
             Parent.children.Remove(this);
             Parent = null;

@@ -16,25 +16,25 @@ public abstract class NetworkBehaviour : Component
     public NetworkObject? NetworkObject { get; private set; }
 
     /// <summary>The manager of the object's network, or none before it spawns.</summary>
-    public NetworkManager? NetworkManager => NetworkObject?.Manager;
+    public NetworkManager? NetworkManager => NetworkObject == null ? null : NetworkObject.Manager;
 
     /// <summary>Whether the object is spawned on this peer.</summary>
-    public bool IsSpawned => NetworkObject is { IsSpawned: true };
+    public bool IsSpawned => NetworkObject != null && NetworkObject.IsSpawned;
 
     /// <summary>Whether this peer owns the object.</summary>
-    public bool IsOwner => NetworkObject is { IsOwner: true };
+    public bool IsOwner => NetworkObject != null && NetworkObject.IsOwner;
 
     /// <summary>The client id of the object's owner.</summary>
-    public ulong OwnerClientId => NetworkObject?.OwnerClientId ?? 0;
+    public ulong OwnerClientId => NetworkObject == null ? 0 : NetworkObject.OwnerClientId;
 
     /// <summary>Whether this peer runs the server (a server or a host).</summary>
-    public bool IsServer => NetworkManager is { IsServer: true };
+    public bool IsServer => NetworkManager != null && NetworkManager.IsServer;
 
     /// <summary>Whether this peer runs a client (a client or a host).</summary>
-    public bool IsClient => NetworkManager is { IsClient: true };
+    public bool IsClient => NetworkManager != null && NetworkManager.IsClient;
 
     /// <summary>Whether this peer runs the server and a client at once.</summary>
-    public bool IsHost => NetworkManager is { IsHost: true };
+    public bool IsHost => NetworkManager != null && NetworkManager.IsHost;
 
     /// <summary>The behaviour's type name, as the framework's lines name it.</summary>
     public virtual string GetTypeName() => GetType().Name;
@@ -72,7 +72,7 @@ public abstract class NetworkBehaviour : Component
     protected ServerCallWriter BeginSendServerCall(uint callId, ServerCallParams callParams, NetworkDelivery delivery)
     {
         _ = callParams;
-        if (NetworkObject is not { IsSpawned: true })
+        if (!IsSpawned)
         {
             throw new InvalidOperationException($"{GetTypeName()} makes a server call before its object has spawned.");
         }

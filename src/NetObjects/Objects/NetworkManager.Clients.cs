@@ -50,8 +50,10 @@ public sealed partial class NetworkManager
             return;
         }
         peersByClient.Remove(clientId);
-        if (clients.Remove(clientId, out var client) && client.PlayerObject is { } player)
+        // The reference, not the overload: a player object destroyed here is still despawned everywhere.
+        if (clients.Remove(clientId, out var client) && !ReferenceEquals(client.PlayerObject, null))
         {
+            var player = client.PlayerObject;
             Despawn(player);
             Broadcast(Wire.Despawn(player.NetworkObjectId), except: null);
         }
@@ -66,13 +68,13 @@ public sealed partial class NetworkManager
             peersByClient[clientId] = peer;
             clientsByPeer[peer.Id] = clientId;
         }
-        if (PlayerTemplate is null)
+        if (PlayerTemplate == null)
         {
             return;
         }
         var player = Spawn(nextObjectId++, clientId, state: null);
         client.PlayerObject = player;
-        if (player is not null)
+        if (player != null)
         {
             Broadcast(Wire.Spawn(player), except: null);
         }

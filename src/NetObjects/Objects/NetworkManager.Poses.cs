@@ -15,7 +15,8 @@ public sealed partial class NetworkManager
         {
             return;
         }
-        if (behaviour is not NetworkPose pose)
+        var pose = behaviour as NetworkPose;
+        if (pose == null)
         {
             throw new InvalidDataException($"A pose was sent for {behaviour.GetTypeName()}, which takes none.");
         }
@@ -29,7 +30,8 @@ public sealed partial class NetworkManager
         {
             return;
         }
-        if (pose.GetComponent<WorldPose>() is { } world)
+        var world = pose.GetComponent<WorldPose>();
+        if (world != null)
         {
             world.Position = position;
             world.Rotation = rotation;

@@ -9,14 +9,15 @@ public sealed partial class NetworkManager
     // Clones the player template, sets its behaviours up, applies the state that came with it, then activates it.
     private NetworkObject? Spawn(ulong objectId, ulong ownerId, NetDataReader? state)
     {
-        if (PlayerTemplate is not { } template)
+        var template = PlayerTemplate;
+        if (template == null)
         {
             return null;
         }
         var clone = EngineObject.Clone(template, null);
         clone.Name = template.Name + " " + ownerId;
         var o = clone.GetComponent<NetworkObject>();
-        if (o is null)
+        if (o == null)
         {
             EngineObject.Destroy(clone);
             throw new InvalidOperationException($"The player template \"{template.Name}\" carries no networked object.");

@@ -30,7 +30,11 @@ public sealed partial class NetworkManager
     /// <summary>Stops the network: disconnects every peer and despawns every networked object here.</summary>
     public void Shutdown()
     {
-        GetComponent<DirectTransport>()?.Shutdown();
+        var transport = GetComponent<DirectTransport>();
+        if (transport != null)
+        {
+            transport.Shutdown();
+        }
         foreach (var o in spawned.Values.ToArray())
         {
             Despawn(o);

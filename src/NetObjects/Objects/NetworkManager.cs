@@ -29,14 +29,20 @@ public sealed partial class NetworkManager : Component
     private ulong nextObjectId;
 
     /// <summary>The framework's current manager in a runtime, or none.</summary>
-    public static NetworkManager? Current(Runtime runtime) => CurrentSlot[runtime] is { IsDestroyed: false } m ? m : null;
+    public static NetworkManager? Current(Runtime runtime) => CurrentSlot[runtime] == null ? null : CurrentSlot[runtime];
 
     /// <summary>The template each client's player object is cloned from (an inactive object carrying a <see cref="NetworkObject"/>).</summary>
     public SceneObject? PlayerTemplate { get; set; }
 
     /// <summary>The transport on the manager's object.</summary>
-    public DirectTransport Transport =>
-        GetComponent<DirectTransport>() ?? throw new InvalidOperationException("The network manager's object carries no transport.");
+    public DirectTransport Transport
+    {
+        get
+        {
+            var transport = GetComponent<DirectTransport>();
+            return transport != null ? transport : throw new InvalidOperationException("The network manager's object carries no transport.");
+        }
+    }
 
     /// <summary>Whether the manager runs (as a server, a host or a client).</summary>
     public bool IsListening { get; private set; }
@@ -63,7 +69,7 @@ public sealed partial class NetworkManager : Component
     protected override void OnCreate()
     {
         runtime = Runtime;
-        if (Current(runtime) is null)
+        if (Current(runtime) == null)
         {
             CurrentSlot[runtime] = this;
         }
@@ -79,11 +85,19 @@ public sealed partial class NetworkManager : Component
             r.Quitting -= Shutdown;
         }
         Shutdown();
-        if (CurrentSlot[Runtime] is { } current && (current == this || current.IsDestroyed))
+        var current = CurrentSlot[Runtime];
+        if (current == this || current == null)
         {
             CurrentSlot[Runtime] = null;
         }
     }
 
-    private void Poll() => GetComponent<DirectTransport>()?.Poll();
+    private void Poll()
+    {
+        var transport = GetComponent<DirectTransport>();
+        if (transport != null)
+        {
+            transport.Poll();
+        }
+    }
 }

@@ -18,7 +18,7 @@ public sealed class NetworkObject : Component
     public NetworkManager? Manager { get; internal set; }
 
     /// <summary>Whether this peer's own client owns the object.</summary>
-    public bool IsOwner => IsSpawned && Manager is { IsClient: true } m && m.LocalClientId == OwnerClientId;
+    public bool IsOwner => IsSpawned && Manager != null && Manager.IsClient && Manager.LocalClientId == OwnerClientId;
 
     // The networked behaviours on the object and below it, in scene order: their index is their address on the wire.
     internal List<NetworkBehaviour> Behaviours { get; private set; } = new();

@@ -13,7 +13,8 @@ public sealed class NetworkPose : NetworkBehaviour
 
     protected override void OnFrame()
     {
-        if (IsOwner && GetComponent<WorldPose>() is { } pose)
+        var pose = IsOwner ? GetComponent<WorldPose>() : null;
+        if (pose != null)
         {
             NetworkManager!.SendPose(this, pose.Position, pose.Rotation);
         }

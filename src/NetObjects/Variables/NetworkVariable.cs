@@ -42,7 +42,8 @@ public sealed class NetworkVariable<T> : NetworkVariableBase where T : struct
             }
             var previous = this.value;
             this.value = value;
-            if (Behaviour is { IsSpawned: true } b)
+            var b = Behaviour;
+            if (b != null && b.IsSpawned)
             {
                 b.NetworkManager!.SendVariableChange(this, except: null);
             }

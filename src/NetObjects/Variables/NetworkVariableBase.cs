@@ -25,8 +25,8 @@ public abstract class NetworkVariableBase
     public NetworkBehaviour? Behaviour { get; private set; }
 
     /// <summary>Whether this peer may set the value now; before its object spawns anyone may (that sets the start value).</summary>
-    public bool CanWrite => Behaviour is not { IsSpawned: true } b
-                            || (WritePermission == WritePermission.Owner ? b.IsOwner : b.IsServer);
+    public bool CanWrite => Behaviour == null || !Behaviour.IsSpawned
+                            || (WritePermission == WritePermission.Owner ? Behaviour.IsOwner : Behaviour.IsServer);
 
     /// <summary>Binds the variable to the behaviour that holds it.</summary>
     public void Initialize(NetworkBehaviour behaviour) => Behaviour = behaviour;

@@ -100,10 +100,10 @@ public sealed class ButtonAnimations : Component, IPointerReceiver
     // The hover and press sounds share one source, so a press cuts a hover sound short.
     private void Play(AudioClip? clip)
     {
-        if (audioSource is { IsDestroyed: false } source)
+        if (audioSource != null)
         {
-            source.Clip = clip;
-            source.Play();
+            audioSource.Clip = clip;
+            audioSource.Play();
         }
     }
 }

@@ -15,8 +15,15 @@ public sealed class ButtonCoach : Component
         // A choice needs a player: with none selected nothing is raised in its place.
         if (coachId is not null && StateDataApp.playerData is { } player)
         {
-            MenuEvents.current?.DoSelectCoach(coachId, player.id ?? "");
+            if (MenuEvents.current != null)
+            {
+                MenuEvents.current.DoSelectCoach(coachId, player.id ?? "");
+            }
         }
-        GetComponent<AudioSource>()?.Play();
+        var sound = GetComponent<AudioSource>();
+        if (sound != null)
+        {
+            sound.Play();
+        }
     }
 }

@@ -6,5 +6,11 @@ namespace GrooveRemote.Scripts;
 public sealed class ButtonEvents : Component
 {
     /// <summary>Raises the login menu event; the network manager reads the player from the app state.</summary>
-    public void LoginWithPlayerCard() => MenuEvents.current?.DoLogin();
+    public void LoginWithPlayerCard()
+    {
+        if (MenuEvents.current != null)
+        {
+            MenuEvents.current.DoLogin();
+        }
+    }
 }

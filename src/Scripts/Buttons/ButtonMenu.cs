@@ -24,8 +24,15 @@ public sealed class ButtonMenu : Component
     {
         actionName ??= "";
         actionMenuId ??= "";
-        MenuEvents.current?.DoGoMenu(actionName, actionMenuId);
+        if (MenuEvents.current != null)
+        {
+            MenuEvents.current.DoGoMenu(actionName, actionMenuId);
+        }
         // The sound plays whether or not anyone heard the action.
-        GetComponent<AudioSource>()?.Play();
+        var sound = GetComponent<AudioSource>();
+        if (sound != null)
+        {
+            sound.Play();
+        }
     }
 }

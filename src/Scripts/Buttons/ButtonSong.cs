@@ -71,14 +71,21 @@ public sealed class ButtonSong : Component, ISelectionReceiver
 
     private void Shrink()
     {
-        if (rect is { } r)
+        if (rect != null)
         {
             grown = false;
-            r.Size = originalSize;
-            RebuildList(r);
+            rect.Size = originalSize;
+            RebuildList(rect);
         }
     }
 
     // The list moves the other entries in the same frame, not at the next draw.
-    private static void RebuildList(LayoutRect r) => r.ParentRect?.RebuildLayoutNow();
+    private static void RebuildList(LayoutRect r)
+    {
+        var list = r.ParentRect;
+        if (list != null)
+        {
+            list.RebuildLayoutNow();
+        }
+    }
 }

@@ -125,17 +125,33 @@ public sealed class NetworkManagerUI : Component
         SorvelNetworkManager.Singleton(Runtime)!.networkManager.StartClient();
     }
 
-    private void AddButtonPressed() => LocalPlayer()?.addToNumber();
+    private void AddButtonPressed()
+    {
+        var player = LocalPlayer();
+        if (player != null)
+        {
+            player.addToNumber();
+        }
+    }
 
-    private void SubtractButtonPressed() => LocalPlayer()?.subtractToNumber();
+    private void SubtractButtonPressed()
+    {
+        var player = LocalPlayer();
+        if (player != null)
+        {
+            player.subtractToNumber();
+        }
+    }
 
     // A client is refused with the framework's not-a-server error; a plain server has no client of its own, so
     // it warns and sends nothing. Only a host changes the counter.
     private PlayerNetwork? LocalPlayer()
     {
         var manager = NetworkManager.Current(Runtime)!;
-        if (manager.ConnectedClients.TryGetValue(manager.LocalClientId, out var client)
-            && client.PlayerObject?.GetComponent<PlayerNetwork>() is { } player)
+        var player = manager.ConnectedClients.TryGetValue(manager.LocalClientId, out var client) && client.PlayerObject != null
+            ? client.PlayerObject.GetComponent<PlayerNetwork>()
+            : null;
+        if (player != null)
         {
             return player;
         }

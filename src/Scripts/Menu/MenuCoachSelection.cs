@@ -24,7 +24,9 @@ public sealed class MenuCoachSelection : Component
 
     protected override void OnDisable()
     {
-        if (MenuEvents.current is { } hub)
+        // The reference, not the overload: a hub gone with its scene is let go of too.
+        var hub = MenuEvents.current;
+        if (!ReferenceEquals(hub, null))
         {
             hub.onMessage -= EnablePlayButton;
         }

@@ -194,13 +194,17 @@ public sealed class MenuCode : Component
 
     private void EnableCardsMenu()
     {
-        MenuEvents.current?.DoGoMenu("player-cards", "");
+        if (MenuEvents.current != null)
+        {
+            MenuEvents.current.DoGoMenu("player-cards", "");
+        }
         Owner.SetActive(false);
     }
 
     private void Play(AudioClip? clip)
     {
-        if (GetComponent<AudioSource>() is { } source)
+        var source = GetComponent<AudioSource>();
+        if (source != null)
         {
             source.Clip = clip;
             source.Play();

@@ -38,7 +38,9 @@ public sealed class MenuDancing : Component
 
     protected override void OnDestroy()
     {
-        if (MenuEvents.current is { } hub)
+        // The reference, not the overload: a hub gone with its scene is let go of too.
+        var hub = MenuEvents.current;
+        if (!ReferenceEquals(hub, null))
         {
             hub.onMessage -= RecieveMessage;
         }
@@ -89,7 +91,8 @@ public sealed class MenuDancing : Component
                 break;
         }
         // Likewise a count without a sound plays none.
-        if (n < starSounds.Length && GetComponent<AudioSource>() is { } source)
+        var source = n < starSounds.Length ? GetComponent<AudioSource>() : null;
+        if (source != null)
         {
             source.Clip = starSounds[n];
             source.Play();
@@ -107,7 +110,8 @@ public sealed class MenuDancing : Component
 
     private static void SetSprite(SceneObject star, Sprite? sprite)
     {
-        if (star.GetComponent<Image>() is { } image)
+        var image = star.GetComponent<Image>();
+        if (image != null)
         {
             image.Sprite = sprite;
         }

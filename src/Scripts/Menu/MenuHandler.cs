@@ -69,10 +69,11 @@ public sealed class MenuHandler : Component
         currentMenu = Menu.Splash;
     }
 
-    // The hub subscribed to, not whichever is current now: after a reload that may be the next scene's.
+    // The hub subscribed to, not whichever is current now: after a reload that may be the next scene's. It is let
+    // go of even when destroyed, so the reference is asked.
     protected override void OnDestroy()
     {
-        if (hub is not null)
+        if (!ReferenceEquals(hub, null))
         {
             hub.onGoMenu -= GoMenu;
             hub.onReloadSonglist -= LoadSonglist;
@@ -130,7 +131,7 @@ public sealed class MenuHandler : Component
             "continue" => menuContinue,
             _ => null,
         };
-        if (menu is null)
+        if (menu == null)
         {
             return;
         }
@@ -173,7 +174,13 @@ public sealed class MenuHandler : Component
 
     private void SetFramerate(int value) => Runtime.Settings.TargetFrameRate = value;
 
-    private static void SetCoachesCount(SceneObject menu, string countString) =>
-        (menu.GetComponent<MenuCoachSelection>()
-         ?? throw new InvalidOperationException($"\"{menu.Name}\" carries no MenuCoachSelection.")).SetCoachesCount(countString);
+    private static void SetCoachesCount(SceneObject menu, string countString)
+    {
+        var selection = menu.GetComponent<MenuCoachSelection>();
+        if (selection == null)
+        {
+            throw new InvalidOperationException($"\"{menu.Name}\" carries no MenuCoachSelection.");
+        }
+        selection.SetCoachesCount(countString);
+    }
 }

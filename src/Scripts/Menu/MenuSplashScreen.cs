@@ -17,7 +17,11 @@ public sealed class MenuSplashScreen : Component
     // Not kept: a second tap starts a second slide, and the first still hides the splash on time.
     private void SlideUp()
     {
-        GetComponent<AudioSource>()?.Play();
+        var sound = GetComponent<AudioSource>();
+        if (sound != null)
+        {
+            sound.Play();
+        }
         new Sequence(Runtime)
             .Append(GetComponent<LayoutRect>()!.TweenAnchoredY(MenuConstants.SplashSlideTo, MenuConstants.SplashSlideSeconds))
             .AppendInterval(MenuConstants.SplashHideDelay)

@@ -215,7 +215,7 @@ public sealed class LifecycleTests
         a.OnFrameAction = () => EngineObject.Destroy(a);
         driver.Step().Step();
         Assert.Equal(new[] { "a:frame", "b:frame", "a:disable", "a:destroy", "b:frame" }, journal);
-        Assert.True(o.GetComponent<Recorder>() is { Tag: "b" });
+        Assert.Equal("b", o.GetComponent<Recorder>()!.Tag);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public sealed class LifecycleTests
             generation++;
             var r = Add(s.CreateObject("r"), $"r{generation}");
             recorders.Add(r);
-            if (survivor is null)
+            if (survivor == null)
             {
                 survivor = s.CreateObject("keeper");
                 Add(survivor, "keeper");

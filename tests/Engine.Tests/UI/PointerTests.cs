@@ -94,7 +94,8 @@ public sealed class PointerTests
         {
             journal.Clear();
             driver.Click(p);
-            selections.Add(string.Join(" ", journal.Where(j => j.EndsWith("selected"))) + $" => {driver.Runtime.Ui.Selected?.Name ?? "none"}");
+            var selected = driver.Runtime.Ui.Selected;
+            selections.Add(string.Join(" ", journal.Where(j => j.EndsWith("selected"))) + $" => {(selected == null ? "none" : selected.Name)}");
         }
 
         Tap(Screen(-300, 0));

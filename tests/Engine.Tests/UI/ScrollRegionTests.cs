@@ -51,7 +51,7 @@ public sealed class ScrollRegionTests
         driver.Click(Screen(0, 0));
         Assert.Equal(new[] { "below:clicked" }, Clicks);
         Assert.Null(driver.Runtime.Ui.ObjectAt(Screen(250, 300)));
-        Assert.Equal("e0", driver.Runtime.Ui.ObjectAt(Screen(0, 300))?.Name);
+        Assert.Equal("e0", driver.Runtime.Ui.ObjectAt(Screen(0, 300))!.Name);
         Assert.Empty(driver.Lines(LogLevel.Error));
     }
 
@@ -74,7 +74,7 @@ public sealed class ScrollRegionTests
         Assert.Equal(700, region.MaxOffset);
         driver.Click(Screen(0, 100));
         Assert.Equal(new[] { "e9:clicked" }, Clicks);
-        Assert.Equal("e9", driver.Runtime.Ui.Selected?.Name);
+        Assert.Equal("e9", driver.Runtime.Ui.Selected!.Name);
 
         // Back past the start.
         driver.Drag(Screen(0, 300), Screen(0, -1500));
@@ -94,7 +94,8 @@ public sealed class ScrollRegionTests
         driver.Drag(Screen(0, 300), Screen(0, 300 + move), steps: 2);
 
         Assert.Equal(clicked, string.Join(",", Clicks).Replace(":clicked", ""));
-        Assert.Equal(clicked == "" ? null : clicked, driver.Runtime.Ui.Selected?.Name);
+        var selected = driver.Runtime.Ui.Selected;
+        Assert.Equal(clicked == "" ? null : clicked, selected == null ? null : selected.Name);
         Assert.Equal(clicked == "" ? move : 0, region.Offset);
     }
 
@@ -129,6 +130,22 @@ public sealed class ScrollRegionTests
         driver.Runtime.Ui.Draw(new RecordingRenderer());
 
         Assert.Equal(100, region.Offset);
-        Assert.Equal("e3", driver.Runtime.Ui.ObjectAt(Screen(0, 100))?.Name);
+        Assert.Equal("e3", driver.Runtime.Ui.ObjectAt(Screen(0, 100))!.Name);
+    }
+
+    [Fact]
+    public void A_content_rectangle_destroyed_in_an_earlier_frame_leaves_nothing_to_scroll()
+    {
+        var driver = Build();
+        var content = region.Content!;
+        EngineObject.Destroy(content);
+        driver.Step();
+
+        // The region still holds the destroyed rectangle, and reads it as none: its object's list is not measured.
+        Assert.Same(content, region.Content);
+        Assert.Equal(0, region.MaxOffset);
+        driver.Wheel(Screen(0, 200), -2f);
+        Assert.Equal(0, region.MaxOffset);
+        Assert.Empty(driver.Lines(LogLevel.Error));
     }
 }

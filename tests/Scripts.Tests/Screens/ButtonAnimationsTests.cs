@@ -156,7 +156,8 @@ public sealed class ButtonAnimationsTests : IDisposable
         driver.Step();
         Assert.Equal(1f, animations.selectedObject.Color.A);
         Assert.Equal(audio ? new[] { "Sounds/hover", "Sounds/press" } : [], played);
-        Assert.Same(audio ? animations.selectSound : null, rect.Owner.GetComponent<AudioSource>()?.Clip);
+        var source = rect.Owner.GetComponent<AudioSource>();
+        Assert.Same(audio ? animations.selectSound : null, source == null ? null : source.Clip);
 
         driver.Runtime.Input.Post(InputEvent.PointerUp(centre));
         driver.Step();

@@ -42,6 +42,26 @@ public sealed class MenuHandlerTests
     }
 
     [Fact]
+    public void A_menu_button_clicked_after_the_hub_was_destroyed_raises_nothing_on_the_gone_hub()
+    {
+        using var rig = new SceneRig(RigSetup.Screens);
+        var hub = MenuEvents.current!;
+        var heard = new List<string>();
+        hub.onGoMenu += (name, _) => heard.Add(name);
+        EngineObject.Destroy(hub);
+        rig.Driver.Step();
+
+        // The static still names the destroyed hub until the next one is created; the splash's "code" action
+        // reaches no one, so the code screen stays hidden.
+        rig.Driver.Click(rig.Splash);
+        Assert.Same(hub, MenuEvents.current);
+        Assert.Empty(heard);
+        Assert.False(rig.Code.Owner.ActiveSelf);
+        Assert.Equal(new[] { "Splash:Sounds/click", "Splash:Sounds/click" }, rig.Played);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void Local_menus_follow_the_action_names_until_the_main_menu_then_every_action_goes_to_the_game()
     {
         using var rig = new SceneRig(RigSetup.Screens);

@@ -23,7 +23,9 @@ internal sealed class ScreenProbe : Component
     {
         GlobalCallbacks.Callback_OnGetSongData -= SongsRequested;
         GlobalCallbacks.Callback_OnButtonSendData -= ButtonData;
-        if (MenuEvents.current is { } hub)
+        // The reference: a hub gone with its scene is let go of too.
+        var hub = MenuEvents.current;
+        if (!ReferenceEquals(hub, null))
         {
             hub.onGoMenu -= GoMenu;
         }

@@ -10,7 +10,7 @@ public abstract class Graphic : Component
     public bool ReceivesPointer { get; set; } = true;
 
     /// <summary>The object's layout rectangle, or none.</summary>
-    public LayoutRect? Rect => Owner?.GetComponent<LayoutRect>();
+    public LayoutRect? Rect => Owner == null ? null : Owner.GetComponent<LayoutRect>();
 
     internal abstract void Draw(in DrawContext context);
 }

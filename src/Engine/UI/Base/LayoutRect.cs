@@ -47,7 +47,11 @@ public sealed class LayoutRect : Component
     /// <summary>Width and height. Along a stretched axis the size follows the parent; setting it keeps the difference.</summary>
     public Vector2 Size
     {
-        get => Owner?.GetComponent<Canvas>() is { } canvas ? canvas.ReferenceSize : AnchorSpan + extent;
+        get
+        {
+            var canvas = Owner == null ? null : Owner.GetComponent<Canvas>();
+            return canvas != null ? canvas.ReferenceSize : AnchorSpan + extent;
+        }
         set => extent = value - AnchorSpan;
     }
 
@@ -95,7 +99,8 @@ public sealed class LayoutRect : Component
     {
         foreach (var o in Owner.SelfAndDescendants())
         {
-            if (o.ActiveInHierarchy && o.GetComponent<VerticalLayout>() is { } layout)
+            var layout = o.ActiveInHierarchy ? o.GetComponent<VerticalLayout>() : null;
+            if (layout != null)
             {
                 layout.Rebuild();
             }
@@ -107,9 +112,10 @@ public sealed class LayoutRect : Component
     {
         get
         {
-            for (var o = Owner?.Parent; o is not null; o = o.Parent)
+            for (var o = Owner == null ? null : Owner.Parent; o != null; o = o.Parent)
             {
-                if (o.GetComponent<LayoutRect>() is { } rect)
+                var rect = o.GetComponent<LayoutRect>();
+                if (rect != null)
                 {
                     return rect;
                 }
@@ -121,17 +127,25 @@ public sealed class LayoutRect : Component
     // From this rectangle's units to the canvas's (the canvas's centre is the origin).
     internal Matrix3x2 LocalToCanvas()
     {
-        if (Owner.GetComponent<Canvas>() is not null)
+        if (Owner.GetComponent<Canvas>() != null)
         {
             return Matrix3x2.Identity;
         }
         var local = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
                     * Matrix3x2.CreateRotation(LocalRotation.Z * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
-        return ParentRect is { } parent ? local * parent.LocalToCanvas() : local;
+        var parent = ParentRect;
+        return parent != null ? local * parent.LocalToCanvas() : local;
     }
 
-    private Vector2 ParentSize => ParentRect?.Size ?? EngineConstants.CanvasSize;
+    private Vector2 ParentSize
+    {
+        get
+        {
+            var parent = ParentRect;
+            return parent != null ? parent.Size : EngineConstants.CanvasSize;
+        }
+    }
 
     private Vector2 AnchorSpan => (anchorMax - anchorMin) * ParentSize;
 
@@ -141,7 +155,8 @@ public sealed class LayoutRect : Component
         get
         {
             var parentSize = ParentSize;
-            var parentMin = -(ParentRect?.Pivot ?? new Vector2(0.5f)) * parentSize;
+            var parent = ParentRect;
+            var parentMin = -(parent != null ? parent.Pivot : new Vector2(0.5f)) * parentSize;
             return parentMin + parentSize * Vector2.Lerp(anchorMin, anchorMax, pivot);
         }
     }

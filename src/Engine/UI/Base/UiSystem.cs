@@ -39,11 +39,11 @@ public sealed class UiSystem
             return;
         }
         selected = target;
-        if (old is not null)
+        if (old != null)
         {
             Tell<ISelectionReceiver>(old, "deselect", r => r.OnDeselected());
         }
-        if (target is not null)
+        if (target != null)
         {
             Tell<ISelectionReceiver>(target, "select", r => r.OnSelected());
         }
@@ -143,7 +143,8 @@ public sealed class UiSystem
 
     private void PointerMove(Vector2 at)
     {
-        if (gesture.Move(at) && Alive(pressed) is { } cancelled)
+        var cancelled = Alive(pressed);
+        if (gesture.Move(at) && cancelled != null)
         {
             // The press became a drag of its scroll region: what was pressed is let go, unclicked.
             pressed = null;
@@ -162,9 +163,9 @@ public sealed class UiSystem
         // In a scroll region the selection waits for the release: a drag selects nothing.
         if (!gesture.Holding)
         {
-            Select(target is not null && IsSelectable(target) ? target : null);
+            Select(target != null && IsSelectable(target) ? target : null);
         }
-        if (target is not null)
+        if (target != null)
         {
             var pointer = new PointerEvent(at);
             Tell<IPointerReceiver>(target, "pointer-down", r => r.OnPointerDown(pointer));
@@ -178,9 +179,9 @@ public sealed class UiSystem
         pressed = null;
         if (end == PressEnd.Tap)
         {
-            Select(down is not null && IsSelectable(down) ? down : null);
+            Select(down != null && IsSelectable(down) ? down : null);
         }
-        if (down is not null && end != PressEnd.Drag)
+        if (down != null && end != PressEnd.Drag)
         {
             var pointer = new PointerEvent(at);
             Tell<IPointerReceiver>(down, "pointer-up", r => r.OnPointerUp(pointer));
@@ -195,7 +196,8 @@ public sealed class UiSystem
 
     private void Wheel(Vector2 at, float steps)
     {
-        if (ScrollRegion.Around(ObjectAt(at)) is { } wheeled)
+        var wheeled = ScrollRegion.Around(ObjectAt(at));
+        if (wheeled != null)
         {
             // The wheel turned away from the user shows what lies above.
             wheeled.ScrollBy(-steps * wheeled.WheelStep);
@@ -206,7 +208,8 @@ public sealed class UiSystem
     // Keys and text go to the selected input field, if it takes them.
     private void Typed(InputEvent e)
     {
-        if (Selected?.GetComponent<InputField>() is { IsEnabled: true } field)
+        var field = Selected == null ? null : Selected.GetComponent<InputField>();
+        if (field != null && field.IsEnabled)
         {
             runtime.Guard(() => field.Type(e), field, "typing");
         }
@@ -215,7 +218,7 @@ public sealed class UiSystem
     private void PressIn(ScrollRegion? region, Vector2 at)
     {
         var toRegion = Matrix3x2.Identity;
-        if (region is not null && !Matrix3x2.Invert(region.Owner.GetComponent<LayoutRect>()!.LocalToCanvas() * CanvasToScreenOf(region.Owner), out toRegion))
+        if (region != null && !Matrix3x2.Invert(region.Owner.GetComponent<LayoutRect>()!.LocalToCanvas() * CanvasToScreenOf(region.Owner), out toRegion))
         {
             region = null;
         }
@@ -235,11 +238,11 @@ public sealed class UiSystem
         }
         hovered = target;
         var pointer = new PointerEvent(point);
-        if (old is not null)
+        if (old != null)
         {
             Tell<IPointerReceiver>(old, "pointer-exit", r => r.OnPointerExit(pointer));
         }
-        if (target is not null)
+        if (target != null)
         {
             Tell<IPointerReceiver>(target, "pointer-enter", r => r.OnPointerEnter(pointer));
         }
@@ -248,9 +251,9 @@ public sealed class UiSystem
     // The first object, from the hit one upwards, with an enabled pointer receiver.
     private static SceneObject? ReceiverFrom(SceneObject? hit)
     {
-        for (var o = hit; o is not null; o = o.Parent)
+        for (var o = hit; o != null; o = o.Parent)
         {
-            if (o.Components.Any(c => c is IPointerReceiver && c.IsEnabled))
+            if (o.Components.Any(c => (c as IPointerReceiver) != null && c.IsEnabled))
             {
                 return o;
             }
@@ -259,13 +262,14 @@ public sealed class UiSystem
     }
 
     private static bool IsSelectable(SceneObject o) =>
-        o.Components.Any(c => c is ISelectable { CanBeSelected: true } && c.IsEnabled);
+        o.Components.Any(c => (c as ISelectable)?.CanBeSelected == true && c.IsEnabled);
 
     private void Tell<T>(SceneObject target, string step, Action<T> notify) where T : class
     {
         foreach (var c in target.Components.ToArray())
         {
-            if (c is T receiver && c.IsEnabled && !c.IsDestroyed)
+            var receiver = c as T;
+            if (receiver != null && c.IsEnabled && !c.IsDestroyed)
             {
                 runtime.Guard(() => notify(receiver), c, step);
             }
@@ -290,11 +294,13 @@ public sealed class UiSystem
         {
             return;
         }
-        if (o.GetComponent<VerticalLayout>() is { IsEnabled: true } layout)
+        var layout = o.GetComponent<VerticalLayout>();
+        if (layout != null && layout.IsEnabled)
         {
             layout.Rebuild();
         }
-        if (o.GetComponent<ScrollRegion>() is { IsEnabled: true } region)
+        var region = o.GetComponent<ScrollRegion>();
+        if (region != null && region.IsEnabled)
         {
             region.Place();
         }
@@ -330,18 +336,22 @@ public sealed class UiSystem
         {
             return;
         }
-        if (o.GetComponent<Canvas>() is { IsEnabled: true } canvas)
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null && canvas.IsEnabled)
         {
             canvasToScreen = canvas.ToScreen(ScreenSize);
         }
-        if (canvasToScreen is { } m && o.GetComponent<LayoutRect>() is { } rect)
+        var rect = canvasToScreen.HasValue ? o.GetComponent<LayoutRect>() : null;
+        if (canvasToScreen is { } m && rect != null)
         {
-            if (o.GetComponent<ScrollRegion>() is { IsEnabled: true } region)
+            var region = o.GetComponent<ScrollRegion>();
+            if (region != null && region.IsEnabled)
             {
                 clip = Intersect(clip, region.ScreenArea(m));
             }
             // A control's look shades and scales it with everything below it; the pointer meets the scaled control.
-            if (o.GetComponent<ControlLook>() is { IsEnabled: true } look)
+            var look = o.GetComponent<ControlLook>();
+            if (look != null && look.IsEnabled)
             {
                 var (lookShade, scale) = look.LookIn(this);
                 shade = shade.Then(lookShade);
@@ -356,7 +366,8 @@ public sealed class UiSystem
             var components = o.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Graphic { IsEnabled: true } g)
+                var g = components[i] as Graphic;
+                if (g != null && g.IsEnabled)
                 {
                     graphics.Add(new Drawn(g, rect, m, clip, shade));
                 }
@@ -383,9 +394,10 @@ public sealed class UiSystem
 
     private Matrix3x2 CanvasToScreenOf(SceneObject o)
     {
-        for (var a = o; a is not null; a = a.Parent)
+        for (var a = o; a != null; a = a.Parent)
         {
-            if (a.GetComponent<Canvas>() is { } canvas)
+            var canvas = a.GetComponent<Canvas>();
+            if (canvas != null)
             {
                 return canvas.ToScreen(ScreenSize);
             }
@@ -394,5 +406,5 @@ public sealed class UiSystem
         return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(ScreenSize / 2);
     }
 
-    private static SceneObject? Alive(SceneObject? o) => o is null || o.IsDestroyed ? null : o;
+    private static SceneObject? Alive(SceneObject? o) => o == null || o.IsDestroyed ? null : o;
 }

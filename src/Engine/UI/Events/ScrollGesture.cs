@@ -21,7 +21,7 @@ internal sealed class ScrollGesture
     private bool dragging;
 
     // Whether a press inside a region is under way (its selection and click wait for the release).
-    public bool Holding => region is not null && !region.IsDestroyed;
+    public bool Holding => region != null && !region.IsDestroyed;
 
     public void Press(ScrollRegion? target, Vector2 at, Matrix3x2 screenToRegion)
     {

@@ -24,7 +24,8 @@ public sealed class VerticalLayout : Component
             var count = 0;
             foreach (var child in Owner.Children)
             {
-                if (child.ActiveSelf && child.GetComponent<LayoutRect>() is { } rect)
+                var rect = child.ActiveSelf ? child.GetComponent<LayoutRect>() : null;
+                if (rect != null)
                 {
                     height += rect.Size.Y;
                     count++;
@@ -37,7 +38,8 @@ public sealed class VerticalLayout : Component
     /// <summary>Places the active children now, top down, rather than at the next draw.</summary>
     public void Rebuild()
     {
-        if (Owner.GetComponent<LayoutRect>() is not { } container)
+        var container = Owner.GetComponent<LayoutRect>();
+        if (container == null)
         {
             return;
         }
@@ -45,7 +47,8 @@ public sealed class VerticalLayout : Component
         var top = max.Y - Padding.Top;
         foreach (var child in Owner.Children)
         {
-            if (!child.ActiveSelf || child.GetComponent<LayoutRect>() is not { } rect)
+            var rect = child.ActiveSelf ? child.GetComponent<LayoutRect>() : null;
+            if (rect == null)
             {
                 continue;
             }

@@ -10,7 +10,7 @@ public sealed class ChoiceGroup : Component
     private SceneObject? chosen;
 
     /// <summary>The chosen control, or none.</summary>
-    public SceneObject? Chosen => chosen is { IsDestroyed: false } c ? c : null;
+    public SceneObject? Chosen => chosen == null ? null : chosen;
 
     /// <summary>Makes a control the chosen one; none clears the choice.</summary>
     public void Choose(SceneObject? control) => chosen = control;
@@ -20,9 +20,10 @@ public sealed class ChoiceGroup : Component
     // The nearest group above a control.
     internal static ChoiceGroup? Of(SceneObject control)
     {
-        for (var o = control.Parent; o is not null; o = o.Parent)
+        for (var o = control.Parent; o != null; o = o.Parent)
         {
-            if (o.GetComponent<ChoiceGroup>() is { IsEnabled: true } group)
+            var group = o.GetComponent<ChoiceGroup>();
+            if (group != null && group.IsEnabled)
             {
                 return group;
             }

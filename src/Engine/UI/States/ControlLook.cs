@@ -56,7 +56,8 @@ public sealed class ControlLook : Graphic, IPointerReceiver
         {
             return (ControlState.Disabled, false);
         }
-        var marked = ChoiceGroup.Of(Owner)?.Chosen == Owner || (MarkWhenSelected && ui.Selected == Owner);
+        var group = ChoiceGroup.Of(Owner);
+        var marked = (group != null && group.Chosen == Owner) || (MarkWhenSelected && ui.Selected == Owner);
         if (ui.IsHovered(Owner))
         {
             return (ui.IsPressed(Owner) ? ControlState.Pressed : ControlState.Hovered, marked);
@@ -72,7 +73,8 @@ public sealed class ControlLook : Graphic, IPointerReceiver
             var components = Owner.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is ISelectable s && !(s.CanBeSelected && components[i].IsEnabled))
+                var s = components[i] as ISelectable;
+                if (s != null && !(s.CanBeSelected && components[i].IsEnabled))
                 {
                     return false;
                 }
@@ -85,7 +87,11 @@ public sealed class ControlLook : Graphic, IPointerReceiver
     {
         if (Interactable)
         {
-            ChoiceGroup.Of(Owner)?.Choose(Owner);
+            var group = ChoiceGroup.Of(Owner);
+            if (group != null)
+            {
+                group.Choose(Owner);
+            }
         }
     }
 

@@ -37,5 +37,5 @@ public sealed class Button : Component, IPointerReceiver, ISelectable
 
     protected internal override void OnCloned(Func<object?, object?> remap) => clicked = clicked.CopyForClone(remap);
 
-    private bool FromScene => Owner is null || !Owner.Scene.IsLive;
+    private bool FromScene => Owner == null || !Owner.Scene.IsLive;
 }

@@ -43,7 +43,7 @@ public sealed class InputField : Graphic, IPointerReceiver, ISelectable, ISelect
             ShowText();
             foreach (var listener in valueChanged.Snapshot())
             {
-                if (Owner is null)
+                if (Owner == null)
                 {
                     // Not on an object yet: no engine to log a failure, so the caller sees it.
                     listener(value);
@@ -61,7 +61,7 @@ public sealed class InputField : Graphic, IPointerReceiver, ISelectable, ISelect
 
     /// <summary>Adds a listener told the new text after every change.</summary>
     public void AddValueChangedListener(Action<string> listener) =>
-        valueChanged.Add(listener, Owner is null || !Owner.Scene.IsLive);
+        valueChanged.Add(listener, Owner == null || !Owner.Scene.IsLive);
 
     /// <summary>Removes the last-added match of a value-changed listener.</summary>
     public void RemoveValueChangedListener(Action<string> listener) => valueChanged.Remove(listener);
@@ -101,7 +101,9 @@ public sealed class InputField : Graphic, IPointerReceiver, ISelectable, ISelect
     internal override void Draw(in DrawContext context)
     {
         var blinkOn = (long)(context.Time / EngineConstants.CaretBlinkSeconds) % 2 == 0;
-        if (!selected || !blinkOn || Label is not { } label || label.Rect is not { } labelRect || Color.A <= 0)
+        var label = Label;
+        var labelRect = label == null ? null : label.Rect;
+        if (!selected || !blinkOn || label == null || labelRect == null || Color.A <= 0)
         {
             return;
         }
@@ -113,13 +115,15 @@ public sealed class InputField : Graphic, IPointerReceiver, ISelectable, ISelect
 
     private void ShowText()
     {
-        if (Label is { } label)
+        var label = Label;
+        if (label != null)
         {
             label.Text = text;
         }
-        if (Placeholder is { } placeholder && placeholder.Owner is { } o && o != Owner)
+        var placeholder = Placeholder;
+        if (placeholder != null && placeholder.Owner != null && placeholder.Owner != Owner)
         {
-            o.SetActive(text.Length == 0);
+            placeholder.Owner.SetActive(text.Length == 0);
         }
     }
 }

@@ -28,11 +28,14 @@ public sealed class ScrollRegion : Component
     {
         get
         {
-            if (Content is not { } content || Rect is not { } view)
+            var content = Content;
+            var view = Rect;
+            if (content == null || view == null)
             {
                 return 0;
             }
-            var height = content.GetComponent<VerticalLayout>() is { } layout ? layout.ContentHeight : content.Size.Y;
+            var layout = content.GetComponent<VerticalLayout>();
+            var height = layout != null ? layout.ContentHeight : content.Size.Y;
             return MathF.Max(0, height - view.Size.Y);
         }
     }
@@ -47,12 +50,14 @@ public sealed class ScrollRegion : Component
     /// <summary>Scrolls by an amount in layout units; positive moves the content up, towards its end.</summary>
     public void ScrollBy(float amount) => ScrollTo(Offset + amount);
 
-    private LayoutRect? Rect => Owner?.GetComponent<LayoutRect>();
+    private LayoutRect? Rect => Owner == null ? null : Owner.GetComponent<LayoutRect>();
 
     // Keeps the offset in bounds (the content may have grown or shrunk) and puts the content's top there.
     internal void Place()
     {
-        if (Content is not { } content || Rect is not { } view || !ReferenceEquals(content.Owner.Parent, Owner))
+        var content = Content;
+        var view = Rect;
+        if (content == null || view == null || !ReferenceEquals(content.Owner.Parent, Owner))
         {
             return;
         }
@@ -84,9 +89,10 @@ public sealed class ScrollRegion : Component
     // The nearest enabled region that holds an object (the object itself included), or none.
     internal static ScrollRegion? Around(SceneObject? o)
     {
-        for (; o is not null; o = o.Parent)
+        for (; o != null; o = o.Parent)
         {
-            if (o.GetComponent<ScrollRegion>() is { IsEnabled: true } region && region.Rect is not null)
+            var region = o.GetComponent<ScrollRegion>();
+            if (region != null && region.IsEnabled && region.Rect != null)
             {
                 return region;
             }
