@@ -14,11 +14,11 @@ namespace GrooveRemote.Desktop.Tests;
 public sealed class DemoWalkTests : IDisposable
 {
     // The scene's fills and the chosen control's outline.
-    private static readonly Color Background = new(0.08f, 0.08f, 0.12f);
-    private static readonly Color Panel = new(0.14f, 0.14f, 0.2f);
-    private static readonly Color Key = new(0.2f, 0.2f, 0.28f);
-    private static readonly Color Face = new(0.22f, 0.36f, 0.85f);
-    private static readonly Color Accent = new(0.95f, 0.45f, 0.2f);
+    private static readonly Color Background = Kit.Background;
+    private static readonly Color Panel = Kit.Panel;
+    private static readonly Color Key = Kit.Key;
+    private static readonly Color Face = Kit.Face;
+    private static readonly Color Accent = Kit.Accent;
     private static readonly Color Outline = new ControlLook().Color;
 
     // Where the pointer rests between taps: over no control on any screen.
@@ -53,7 +53,7 @@ public sealed class DemoWalkTests : IDisposable
         var display = Shot();
         foreach (var c in "127.0.0.1")
         {
-            Click(ControllerLayout.Key(c == '.' ? 10 : c - '0'));
+            Click(ControllerLayout.KeyOf(c));
             var before = display;
             display = Until(p => !Line(p, new Vector2(-420, 600), new Vector2(420, 600)).SequenceEqual(Line(before, new Vector2(-420, 600), new Vector2(420, 600))),
                 $"the key \"{c}\" typed");

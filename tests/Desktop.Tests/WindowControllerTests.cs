@@ -11,14 +11,13 @@ namespace GrooveRemote.Desktop.Tests;
 // the screen, clicked through from the splash to the main menu at the positions the scene's layout gives.
 public sealed class WindowControllerTests : IDisposable
 {
-    // Longer than a few frames at 30 per second, so no two clicks land between the same two polls.
-    private static readonly TimeSpan BetweenClicks = TimeSpan.FromMilliseconds(150);
+    // A hand's pace between the steps of a drag, so the list sees it move.
+    private static readonly TimeSpan DragStep = TimeSpan.FromMilliseconds(150);
 
     // The main menu's button face, a keypad key's face and the connect button's face.
-    private static readonly Color ButtonFace = new(0.22f, 0.36f, 0.85f);
-    private static readonly Color KeyFace = new(0.2f, 0.2f, 0.28f);
-    private static readonly Color ConnectFace = new(0.95f, 0.45f, 0.2f);
-    private static readonly Vector2 ConnectSize = new(860, 180);
+    private static readonly Color ButtonFace = Kit.Face;
+    private static readonly Color KeyFace = Kit.Key;
+    private static readonly Color ConnectFace = Kit.Accent;
 
     private const int Songs = 40;
 
@@ -92,17 +91,16 @@ public sealed class WindowControllerTests : IDisposable
 
         Click(window, size, ControllerLayout.Splash);
         // The splash slides up and away: wait until every key to press and the connect button show.
-        var keys = "127.0.0.1".Select(c => ControllerLayout.Key(c == '.' ? 10 : c - '0')).Distinct().ToArray();
+        var keys = "127.0.0.1".Select(ControllerLayout.KeyOf).Distinct().ToArray();
         session.WaitForColours(WindowSession.StepLimit,
-            [.. keys.Select(k => (InFace(k, ControllerLayout.KeySize, size), KeyFace)), (InFace(ControllerLayout.ConnectButton, ConnectSize, size), ConnectFace)]);
-        foreach (var key in "127.0.0.1".Select(c => ControllerLayout.Key(c == '.' ? 10 : c - '0')))
+            [.. keys.Select(k => (InFace(k, ControllerLayout.KeySize, size), KeyFace)), (InFace(ControllerLayout.ConnectButton, ControllerLayout.ConnectSize, size), ConnectFace)]);
+        foreach (var key in "127.0.0.1".Select(ControllerLayout.KeyOf))
         {
             Click(window, size, key);
         }
         Click(window, size, ControllerLayout.ConnectButton);
         app.WaitFor("CONECTED", WindowSession.StepLimit);
         app.WaitFor("CARD_LOADED", WindowSession.StepLimit, count: 3);
-        Thread.Sleep(BetweenClicks);
 
         Click(window, size, ControllerLayout.Card(0));
         Click(window, size, ControllerLayout.ContinueButton);
@@ -125,7 +123,6 @@ public sealed class WindowControllerTests : IDisposable
     private void Click(string window, Vector2 size, Vector2 canvasPoint)
     {
         session.XDo([.. MoveArgs(window, size, canvasPoint), "click", "1"]);
-        Thread.Sleep(BetweenClicks);
     }
 
     private void MoveTo(string window, Vector2 size, Vector2 canvasPoint) => session.XDo(MoveArgs(window, size, canvasPoint));
@@ -133,7 +130,7 @@ public sealed class WindowControllerTests : IDisposable
     // Press, move in steps a person's hand would take, release; each step lies in a poll of its own.
     private void Drag(string window, Vector2 size, Vector2 from, Vector2 to)
     {
-        var pause = BetweenClicks.TotalSeconds.ToString(CultureInfo.InvariantCulture);
+        var pause = DragStep.TotalSeconds.ToString(CultureInfo.InvariantCulture);
         var args = new List<string>(MoveArgs(window, size, from)) { "mousedown", "1", "sleep", pause };
         for (var i = 1; i <= 4; i++)
         {

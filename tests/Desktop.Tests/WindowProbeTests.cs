@@ -1,4 +1,5 @@
 using GrooveRemote.Engine;
+using GrooveRemote.Scenes;
 
 namespace GrooveRemote.Desktop.Tests;
 
@@ -6,8 +7,8 @@ namespace GrooveRemote.Desktop.Tests;
 public sealed class WindowProbeTests : IDisposable
 {
     // The probe's button colours (its sprite is white at the centre, so the tint shows as it is).
-    private static readonly Color Idle = new(0.2f, 0.4f, 0.9f);
-    private static readonly Color Clicked = new(0.95f, 0.55f, 0.1f);
+    private static readonly Color Idle = ProbeScene.Idle;
+    private static readonly Color Clicked = ProbeScene.Clicked;
 
     private readonly WindowSession session = new("window", "--scene", "probe");
 

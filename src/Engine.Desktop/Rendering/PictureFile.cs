@@ -13,9 +13,9 @@ internal static class PictureFile
         {
             for (var x = 0; x < picture.Width; x++)
             {
-                var c = picture.PixelAt(x, y);
+                var c = RaylibRenderer.ToRaylib(picture.PixelAt(x, y));
                 var i = (y * picture.Width + x) * 4;
-                (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+                (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (c.R, c.G, c.B, c.A);
             }
         }
         fixed (byte* data = bytes)
@@ -24,8 +24,6 @@ internal static class PictureFile
             return Raylib.ExportImage(image, path);
         }
     }
-
-    private static byte Byte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255), 0, 255);
 
     /// <summary>The picture in a file, or none when it cannot be read.</summary>
     public static unsafe Picture? Read(string path)

@@ -32,7 +32,7 @@ internal static class ConnectionScreen
             code.buttonNumbers[i] = Kit.Button(screen, "Key" + caption, caption, ControllerLayout.Key(i), ControllerLayout.KeySize, Kit.Key, 84);
         }
         code.buttonErase = Kit.Button(screen, "Erase", "Erase", ControllerLayout.Key(11), ControllerLayout.KeySize, Kit.Key, 56);
-        code.buttonConnect = Kit.Button(screen, "Connect", "Connect", ControllerLayout.ConnectButton, new Vector2(860, 180), Kit.Accent, 72);
+        code.buttonConnect = Kit.Button(screen, "Connect", "Connect", ControllerLayout.ConnectButton, ControllerLayout.ConnectSize, Kit.Accent, 72);
 
         // The spinner turns about its centre, so it needs a rectangle of its own.
         code.imageLoading = Kit.Picture(screen, "Spinner", new Vector2(130, 130), new Vector2(0, -820), "Sprites/Stars/star").Owner;

@@ -16,6 +16,9 @@ public static class ControllerLayout
     /// <summary>The centre of the connect button.</summary>
     public static readonly Vector2 ConnectButton = new(0, -640);
 
+    /// <summary>The connect button's width and height, wider than the keypad.</summary>
+    public static readonly Vector2 ConnectSize = new(860, 180);
+
     /// <summary>The centre of the splash, which takes a tap anywhere.</summary>
     public static readonly Vector2 Splash = Vector2.Zero;
 
@@ -83,6 +86,9 @@ public static class ControllerLayout
         };
         return new Vector2(-300 + column * 300, 320 - row * 215);
     }
+
+    /// <summary>The centre of the key that types a character: a digit, or "." for the point key.</summary>
+    public static Vector2 KeyOf(char typed) => Key(typed == '.' ? MenuConstants.PointKey : typed - '0');
 
     /// <summary>The centre of the player card at a place in the holder, 0 first.</summary>
     public static Vector2 Card(int place) =>
