@@ -1,17 +1,19 @@
 #!/usr/bin/env bash
 # CPU time of the App process over a span at three screens under Xvfb: the splash, the main menu, and dancing
-# (10 frames per second) against the stand-in server on 127.0.0.1. Runs this tree and a base commit
-# (default 6f96b81, the loop that drew at 60 Hz and polled every millisecond) one after the other in the same run.
+# (10 frames per second, Space held so the stand-in awards stars) against the stand-in server on 127.0.0.1.
+# Runs this tree's build, a base commit's build and any published programs named after the counts (a native
+# executable, or a .dll run through dotnet) one after the other in each round, so that all see the same machine.
 #
-#   bash bench/cpu-idle.sh [BASE] [ROUNDS]
+#   bash bench/cpu-idle.sh [BASE] [ROUNDS] [PROGRAM...]     (BASE "": none; default 604be74)
 #
 # Prints one row per build, screen and round: CPU % of one core of the App (user + system time from
-# /proc/PID/stat) and of its X server. Needs Xvfb and xdotool.
+# /proc/PID/stat, every thread) and of its X server. Needs Xvfb and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$PWD
-base=${1:-6f96b81}
+base=${1-604be74}
 rounds=${2:-1}
+extra=("${@:3}")
 span=10
 . bench/builds.sh
 
@@ -50,7 +52,8 @@ click() {
 }
 
 run() {
-    local build=$1 dll=$2 round=$3
+    local build=$1 program=$2 round=$3 launch
+    if [[ $program == *.dll ]]; then launch=(dotnet "$program"); else launch=("$program"); fi
     start_xvfb
     local server_log=$work/server-$build-$round.log app_log=$work/app-$build-$round.log
     dotnet "$work/server/StandInServer.dll" --port 0 >"$server_log" 2>&1 &
@@ -58,7 +61,7 @@ run() {
     wait_for "$server_log" "Stand-in game server on"
     local port
     port=$(sed -n 's/.*127\.0\.0\.1:\([0-9]*\).*/\1/p' "$server_log" | head -1)
-    (cd "$work" && DISPLAY=:$display exec dotnet "$dll" --manual-address --port "$port") >"$app_log" 2>&1 &
+    (cd "$work" && DISPLAY=:$display exec "${launch[@]}" --manual-address --port "$port") >"$app_log" 2>&1 &
     local app=$!; pids+=("$app")
     window=$(DISPLAY=:$display timeout 30 xdotool search --sync --name "Groove Remote" | head -1)
     eval "$(DISPLAY=:$display xdotool getwindowgeometry --shell "$window" | grep -E '^(WIDTH|HEIGHT)=')"
@@ -104,6 +107,9 @@ run() {
 
 echo "build round screen  app-% xvfb-%"
 for round in $(seq "$rounds"); do
-    run "base-$base" "$work/old/GrooveRemote.dll" "$round"
+    if [ -n "$base" ]; then run "base-$base" "$work/old/GrooveRemote.dll" "$round"; fi
     run "this-tree" "$work/new/GrooveRemote.dll" "$round"
+    for program in "${extra[@]}"; do
+        run "$(basename "$(dirname "$program")")" "$program" "$round"
+    done
 done
