@@ -6,13 +6,11 @@ namespace GrooveRemote.Engine.Desktop;
 // alias of it, so two sources can sound the same clip at once and each source plays one clip at a time.
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<string, Sound?> sounds = new(StringComparer.Ordinal);
+    private readonly LoadedOnce<Sound> sounds;
     private readonly Dictionary<AudioSource, (AudioClip Clip, Sound Voice)> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly DeviceLog log;
-
     public RaylibAudio(DeviceLog log)
     {
-        this.log = log;
+        sounds = new(log, "sound", LoadSound, Raylib.UnloadSound);
     }
 
     public void Play(AudioSource source, AudioClip clip)
@@ -56,30 +54,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             Raylib.UnloadSoundAlias(voice);
         }
         voices.Clear();
-        foreach (var sound in sounds.Values)
-        {
-            if (sound is { } s)
-            {
-                Raylib.UnloadSound(s);
-            }
-        }
-        sounds.Clear();
+        sounds.Dispose();
     }
 
-    private Sound? SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip.File, out var known))
-        {
-            return known;
-        }
-        Sound? sound = Raylib.LoadSound(clip.File);
-        if (sound.Value.FrameCount == 0)
-        {
-            log.Warning($"The sound \"{clip.Path}\" could not be read.");
-            sound = null;
-        }
-        return sounds[clip.File] = sound;
-    }
+    private Sound? SoundOf(AudioClip clip) => sounds.Get(clip.File, clip.Path);
+
+    private static Sound? LoadSound(string file) => Raylib.LoadSound(file) is { FrameCount: > 0 } sound ? sound : null;
 
     private void ForgetDestroyedSources()
     {

@@ -8,14 +8,13 @@ namespace GrooveRemote.Engine.Desktop;
 // use) and text in the UI font shipped in the resources folder.
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
-    private readonly DeviceLog log;
+    private readonly LoadedOnce<Texture2D> textures;
     private readonly Font? font;
 
     // Takes the UI font rasterised while the window opened, and uploads it.
     public RaylibRenderer(DeviceLog log, string fontFile, FontAtlas.Rasterised? rasterised)
     {
-        this.log = log;
+        textures = new(log, "sprite", LoadTexture, Raylib.UnloadTexture);
         font = rasterised is null ? null : FontAtlas.Load(rasterised);
         if (font is null)
         {
@@ -73,37 +72,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
-        {
-            if (texture is { } t)
-            {
-                Raylib.UnloadTexture(t);
-            }
-        }
-        textures.Clear();
+        textures.Dispose();
         if (font is { } f)
         {
             FontAtlas.Unload(f);
         }
     }
 
-    private Texture2D? TextureOf(Sprite sprite)
+    private Texture2D? TextureOf(Sprite sprite) => textures.Get(sprite.File, sprite.Path);
+
+    private static Texture2D? LoadTexture(string file)
     {
-        if (textures.TryGetValue(sprite.File, out var known))
+        var texture = Raylib.LoadTexture(file);
+        if (texture.Id == 0)
         {
-            return known;
+            return null;
         }
-        Texture2D? texture = Raylib.LoadTexture(sprite.File);
-        if (texture.Value.Id == 0)
-        {
-            log.Warning($"The sprite \"{sprite.Path}\" could not be read.");
-            texture = null;
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture.Value, TextureFilter.Bilinear);
-        }
-        return textures[sprite.File] = texture;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static Rectangle ToRectangle(in ScreenRect rect) => new(rect.TopLeft.X, rect.TopLeft.Y, rect.Size.X, rect.Size.Y);
