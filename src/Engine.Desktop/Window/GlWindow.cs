@@ -23,8 +23,6 @@ internal sealed unsafe class GlWindow : IDisposable
     // The window system SDL opened on, such as "x11" or "wayland".
     public string VideoDriver { get; }
 
-    public SDL_WindowID Id => SDL_GetWindowID(window);
-
     public bool IsMinimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
     // The size in the units of pointer positions, which the UI lays itself out in.
