@@ -5,10 +5,12 @@
 //   dotnet run bench/first-frame.cs -- path/to/GrooveRemote.dll|path/to/executable [runs]
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 var program = Path.GetFullPath(args[0]);
 var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
 var limit = TimeSpan.FromSeconds(20);
+const int SigTerm = 15;
 var times = new List<double>();
 var folder = Directory.CreateTempSubdirectory("groove-first-frame-").FullName;
 for (var run = 0; run < runs; run++)
@@ -35,8 +37,12 @@ for (var run = 0; run < runs; run++)
     app.BeginOutputReadLine();
     app.BeginErrorReadLine();
     var ok = drawn.Wait(limit);
-    app.Kill(entireProcessTree: true);
-    app.WaitForExit();
+    // Asked to end as a desktop asks it, so the run ends as a player's does (a build keeps its start-up record).
+    if (!ok || Kill(app.Id, SigTerm) != 0 || !app.WaitForExit(limit))
+    {
+        app.Kill(entireProcessTree: true);
+        app.WaitForExit();
+    }
     if (!ok)
     {
         Console.Error.WriteLine("No frame was drawn.");
@@ -50,3 +56,6 @@ times.Sort();
 var median = times.Count % 2 == 1 ? times[times.Count / 2] : (times[times.Count / 2 - 1] + times[times.Count / 2]) / 2;
 Console.WriteLine($"runs {times.Count}: min {times[0]:F3} s, median {median:F3} s, max {times[^1]:F3} s");
 return 0;
+
+[DllImport("libc", EntryPoint = "kill")]
+static extern int Kill(int pid, int signal);

@@ -8,6 +8,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        StartupProfile.Start();
         var parsed = AppOptions.Parse(args);
         if (parsed.Error is { } error)
         {
@@ -19,6 +20,8 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        // While the window system answers, the runtime compiles the rest of the start on another core.
+        DesktopWindow.ConnectEarly();
         var (scene, options, controller) = (parsed.Scene, parsed.Desktop, parsed.Controller);
         var catalog = AppScenes.Catalog(controller);
         if (!catalog.Contains(scene))
@@ -28,6 +31,7 @@ internal static class Program
         }
         var runtime = new Runtime(catalog);
         var window = new DesktopWindow(runtime, options);
+        window.FirstFrameDrawn += StartupProfile.Save;
         // Before the scene loads, so a program that cannot show anything says only that.
         if (window.Open() is { } problem)
         {

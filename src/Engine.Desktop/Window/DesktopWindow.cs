@@ -31,6 +31,13 @@ public sealed unsafe class DesktopWindow
     }
 
     /// <summary>
+    /// Connects to the window system ahead of <see cref="Open"/>, which reports any failure. The connection takes
+    /// a while; a program that makes it before setting itself up has its set-up compiled on another core meanwhile
+    /// when it runs on a runtime that records its start.
+    /// </summary>
+    public static void ConnectEarly() => GlWindow.InitVideo();
+
+    /// <summary>
     /// Opens the window with its GL context; none when it opened, else one line that says why it cannot open here
     /// and how to run the program anyway. The device log takes the window libraries' messages from now on.
     /// </summary>
@@ -95,6 +102,9 @@ public sealed unsafe class DesktopWindow
         }
         return true;
     }
+
+    /// <summary>Raised once, on the window's thread, right after the first frame is shown.</summary>
+    public event Action? FirstFrameDrawn;
 
     private string FontFile => Path.Combine(runtime.Resources.Root, WindowConstants.FontFile);
 
@@ -163,6 +173,7 @@ public sealed unsafe class DesktopWindow
                         firstFrame = false;
                         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                         runtime.Log.Info($"First frame drawn, {since.TotalSeconds:F3} s after start.");
+                        FirstFrameDrawn?.Invoke();
                     }
                 }
             }

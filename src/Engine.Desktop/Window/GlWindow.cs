@@ -47,7 +47,8 @@ internal sealed unsafe class GlWindow : IDisposable
         }
     }
 
-    public static GlWindow? Open(DesktopOptions options, out string? problem)
+    // Connects to the window system; true when it answered. Done again by Open, which then costs nothing.
+    public static bool InitVideo()
     {
         // On a Unix desktop without WAYLAND_DISPLAY, SDL's Wayland attempt only prints its own complaint to the
         // terminal: X is the one left to try. A driver named in SDL_VIDEO_DRIVER wins.
@@ -57,7 +58,12 @@ internal sealed unsafe class GlWindow : IDisposable
         {
             SDL_SetHint(VideoDriverHint, "x11");
         }
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    public static GlWindow? Open(DesktopOptions options, out string? problem)
+    {
+        if (!InitVideo())
         {
             problem = NoDisplay(SDL_GetError());
             return null;
