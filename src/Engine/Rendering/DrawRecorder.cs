@@ -7,7 +7,8 @@ namespace GrooveRemote.Engine;
 /// Records a frame's drawing as a list of commands, so a window tells whether anything visible changed since the
 /// frame it last showed, and hands the list to its real renderer only then. Whatever a widget changes (a tween, a
 /// text, a tint, a layout) shows as a different list, so no widget has to report that it changed. Text is measured
-/// by the real renderer.
+/// by the real renderer. What an opaque fill of the whole screen covers (a screen over the ones below it) is not
+/// handed on: nothing of it would show.
 /// </summary>
 public sealed class DrawRecorder : IRenderer
 {
@@ -15,6 +16,7 @@ public sealed class DrawRecorder : IRenderer
     private List<DrawCommand> recording = new();
     private List<DrawCommand> shown = new();
     private bool showing;
+    private Vector2 screenSize;
 
     /// <summary>Creates a recorder in front of the renderer that shows its frames.</summary>
     public DrawRecorder(IRenderer target)
@@ -26,6 +28,7 @@ public sealed class DrawRecorder : IRenderer
     public bool Record(UiSystem ui)
     {
         recording.Clear();
+        screenSize = ui.ScreenSize;
         ui.Draw(this);
         return !showing || !CollectionsMarshal.AsSpan(recording).SequenceEqual(CollectionsMarshal.AsSpan(shown));
     }
@@ -33,9 +36,10 @@ public sealed class DrawRecorder : IRenderer
     /// <summary>Draws the recorded frame with the real renderer and remembers it as the one shown.</summary>
     public void Show()
     {
-        foreach (var command in recording)
+        var commands = CollectionsMarshal.AsSpan(recording);
+        for (var i = FirstSeen(commands); i < commands.Length; i++)
         {
-            command.DrawWith(target);
+            commands[i].DrawWith(target);
         }
         (shown, recording) = (recording, shown);
         showing = true;
@@ -56,6 +60,33 @@ public sealed class DrawRecorder : IRenderer
     void IRenderer.EndClip() => recording.Add(new(DrawKind.EndClip, default, default, null, null, 0));
 
     Vector2 IRenderer.MeasureText(string text, float fontSize) => target.MeasureText(text, fontSize);
+
+    // The last unclipped, upright, opaque fill that covers the whole screen: everything before it is hidden.
+    private int FirstSeen(ReadOnlySpan<DrawCommand> commands)
+    {
+        var first = 0;
+        var clipped = false;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.BeginClip:
+                    clipped = true;
+                    break;
+                case DrawKind.EndClip:
+                    clipped = false;
+                    break;
+                case DrawKind.Fill when !clipped && c.Color.A >= 1 && c.Rect.Rotation == 0 && Covers(c.Rect, screenSize):
+                    first = i;
+                    break;
+            }
+        }
+        return first;
+    }
+
+    private static bool Covers(in ScreenRect rect, Vector2 screen) =>
+        rect.TopLeft.X <= 0 && rect.TopLeft.Y <= 0 && rect.TopLeft.X + rect.Size.X >= screen.X && rect.TopLeft.Y + rect.Size.Y >= screen.Y;
 
     private enum DrawKind
     {
