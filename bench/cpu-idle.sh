@@ -8,7 +8,8 @@
 #
 # Prints one row per build, screen and round: CPU % of one core of the App (user + system time from
 # /proc/PID/stat, every thread) and of its X server, then the App's share by thread over the same span (from
-# /proc/PID/task: the main thread, software GL's rasterisers summed, the runtime's own threads). Needs Xvfb and xdotool.
+# /proc/PID/task/*/schedstat: the main thread, software GL's rasterisers summed, the runtime's own threads).
+# Needs Xvfb and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$PWD
@@ -34,40 +35,40 @@ wait_for() {
     return 1
 }
 
-# Each thread of a process: its id, user + system ticks and name (which may hold spaces), one a line.
-thread_ticks() {
-    awk '{
-        # The name is in parentheses; the fields after it are counted from the state (stat field 3).
-        open = index($0, "("); shut = 0
-        for (i = length($0); i > 0; i--) if (substr($0, i, 1) == ")") { shut = i; break }
-        split(substr($0, shut + 2), f, " ")
-        print $1, f[12] + f[13], substr($0, open + 1, shut - open - 1)
-    }' "/proc/$1/task/"*/stat 2>/dev/null || true
+# Each thread of a process: its id, nanoseconds on a CPU (schedstat: exact, where stat's ticks would round each
+# thread's share to 0.1 %) and name (which may hold spaces), one a line.
+thread_times() {
+    local t ns name
+    for t in "/proc/$1/task/"*; do
+        # A thread that ended since the listing is left out.
+        { read -r ns _ <"$t/schedstat" && read -r name <"$t/comm"; } 2>/dev/null && echo "${t##*/} $ns $name"
+    done
+    return 0
 }
 
-# The CPU % of one core of each kind of thread between two thread_ticks listings, busiest first: the main
+# The CPU % of one core of each kind of thread between two thread_times listings, busiest first: the main
 # thread (its id is the process's), software GL's numbered rasterisers as one, the rest by name.
 thread_shares() {
-    awk -v main="$1" -v hz="$ticks_per_second" -v s="$span" '
+    awk -v main="$1" -v s="$span" '
         NR == FNR { before[$1] = $2; next }
         {
             name = $3; for (i = 4; i <= NF; i++) name = name " " $i
             if ($1 == main) name = "main"; else if (name ~ /^llvmpipe-[0-9]+$/) name = "llvmpipe-*"
             d = $2 - before[$1]; if (d > 0) share[name] += d
         }
-        END { for (n in share) printf "%s\t%.1f\n", n, 100 * share[n] / hz / s }' "$2" "$3" |
-        sort -t "$(printf '\t')" -k2,2nr | awk -F '\t' '{ printf "%s%s %s", (NR > 1 ? ", " : ""), $1, $2 }'
+        END { for (n in share) printf "%s\t%.1f\n", n, 100 * share[n] / 1e9 / s }' "$2" "$3" |
+        sort -t "$(printf '\t')" -k2,2nr | awk -F '\t' '$2 > 0 { printf "%s%s %s", (n++ ? ", " : ""), $1, $2 }'
 }
 
 # CPU % of one core over the span, for the App and the X server; the App's threads' shares go to $threads_file.
 sample() {
     local app=$1 x=$2 a0 x0
-    thread_ticks "$app" >"$work/threads0"
+    thread_times "$app" >"$work/threads0"
     a0=$(cpu_ticks "$app"); x0=$(cpu_ticks "$x")
     sleep "$span"
     local a1 x1
     a1=$(cpu_ticks "$app"); x1=$(cpu_ticks "$x")
-    thread_ticks "$app" >"$work/threads1"
+    thread_times "$app" >"$work/threads1"
     thread_shares "$app" "$work/threads0" "$work/threads1" >"$threads_file"
     awk -v a="$(( a1 - a0 ))" -v x="$(( x1 - x0 ))" -v hz="$ticks_per_second" -v s="$span" \
         'BEGIN { printf "%6.1f %6.1f", 100 * a / hz / s, 100 * x / hz / s }'

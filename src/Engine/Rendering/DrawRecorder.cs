@@ -17,6 +17,8 @@ public sealed class DrawRecorder : IRenderer
     private List<DrawCommand> shown = new();
     private bool showing;
     private Vector2 screenSize;
+    // Where the recorded frame's visible part starts: at its last opaque fill of the whole screen, if any.
+    private int firstSeen;
 
     /// <summary>Creates a recorder in front of the renderer that shows its frames.</summary>
     public DrawRecorder(IRenderer target)
@@ -30,14 +32,34 @@ public sealed class DrawRecorder : IRenderer
         recording.Clear();
         screenSize = ui.ScreenSize;
         ui.Draw(this);
-        return !showing || !CollectionsMarshal.AsSpan(recording).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+        if (showing && CollectionsMarshal.AsSpan(recording).SequenceEqual(CollectionsMarshal.AsSpan(shown)))
+        {
+            return false;
+        }
+        firstSeen = FirstSeen(CollectionsMarshal.AsSpan(recording));
+        ScreenFill = firstSeen < recording.Count && recording[firstSeen] is { Kind: DrawKind.Fill } first && Hides(first)
+            ? first.Color
+            : null;
+        return true;
     }
 
+    /// <summary>
+    /// The colour of the opaque fill of the whole screen that the frame recorded last (and found changed) starts with,
+    /// or none when some of the screen would show what it held before. A window that clears its screen to that colour
+    /// draws the rest with <see cref="ShowOverScreenFill"/>.
+    /// </summary>
+    public Color? ScreenFill { get; private set; }
+
     /// <summary>Draws the recorded frame with the real renderer and remembers it as the one shown.</summary>
-    public void Show()
+    public void Show() => Show(firstSeen);
+
+    /// <summary>The same, for a screen already cleared to <see cref="ScreenFill"/>: the fill itself is not drawn again.</summary>
+    public void ShowOverScreenFill() => Show(ScreenFill is null ? firstSeen : firstSeen + 1);
+
+    private void Show(int from)
     {
         var commands = CollectionsMarshal.AsSpan(recording);
-        for (var i = FirstSeen(commands); i < commands.Length; i++)
+        for (var i = from; i < commands.Length; i++)
         {
             commands[i].DrawWith(target);
         }
@@ -77,7 +99,7 @@ public sealed class DrawRecorder : IRenderer
                 case DrawKind.EndClip:
                     clipped = false;
                     break;
-                case DrawKind.Fill when !clipped && c.Color.A >= 1 && c.Rect.Rotation == 0 && Covers(c.Rect, screenSize):
+                case DrawKind.Fill when !clipped && Hides(c):
                     first = i;
                     break;
             }
@@ -85,8 +107,10 @@ public sealed class DrawRecorder : IRenderer
         return first;
     }
 
-    private static bool Covers(in ScreenRect rect, Vector2 screen) =>
-        rect.TopLeft.X <= 0 && rect.TopLeft.Y <= 0 && rect.TopLeft.X + rect.Size.X >= screen.X && rect.TopLeft.Y + rect.Size.Y >= screen.Y;
+    // An opaque, upright fill over the whole screen.
+    private bool Hides(in DrawCommand fill) =>
+        fill.Color.A >= 1 && fill.Rect.Rotation == 0 && fill.Rect.TopLeft.X <= 0 && fill.Rect.TopLeft.Y <= 0
+        && fill.Rect.TopLeft.X + fill.Rect.Size.X >= screenSize.X && fill.Rect.TopLeft.Y + fill.Rect.Size.Y >= screenSize.Y;
 
     private enum DrawKind
     {

@@ -104,7 +104,7 @@ public sealed class DrawRecorderTests
 
     [Theory]
     [MemberData(nameof(Covers))]
-    public void An_opaque_fill_of_the_whole_screen_hides_what_was_drawn_before_it(string cover, bool hides)
+    public void An_opaque_fill_of_the_whole_screen_hides_what_was_drawn_before_it_and_needs_no_clearing(string cover, bool hides)
     {
         var over = UiParts.Driver(c =>
         {
@@ -126,6 +126,13 @@ public sealed class DrawRecorderTests
         recorder.Show();
 
         Assert.Equal(hides ? all.Calls.Skip(2) : all.Calls, screen.Calls);
+        Assert.Equal(hides ? new Color(0.1f, 0.1f, 0.2f) : null, recorder.ScreenFill);
+        // A screen cleared to the fill's colour is not filled again.
+        var cleared = new RecordingRenderer();
+        var overFill = new DrawRecorder(cleared);
+        overFill.Record(over.Runtime.Ui);
+        overFill.ShowOverScreenFill();
+        Assert.Equal(hides ? all.Calls.Skip(3) : all.Calls, cleared.Calls);
     }
 
     [Fact]
