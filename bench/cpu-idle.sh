@@ -7,7 +7,9 @@
 #   bash bench/cpu-idle.sh [BASE] [ROUNDS] [PROGRAM...]     (BASE "": none; default 604be74)
 #
 # Prints one row per build, screen and round: CPU % of one core of the App (user + system time from
-# /proc/PID/stat, every thread) and of its X server. Needs Xvfb and xdotool.
+# /proc/PID/stat, every thread) and of its X server, then the App's share by thread over the same span (from
+# /proc/PID/task/*/schedstat: the main thread, software GL's rasterisers summed, the runtime's own threads).
+# Needs Xvfb and xdotool.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$PWD
@@ -16,6 +18,7 @@ rounds=${2:-1}
 extra=("${@:3}")
 span=10
 . bench/builds.sh
+threads_file=$work/threads
 
 ticks_per_second=$(getconf CLK_TCK)
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
@@ -32,12 +35,42 @@ wait_for() {
     return 1
 }
 
-# CPU % of one core over the span, for the App and the X server.
+# Each thread of a process: its id, nanoseconds on a CPU (schedstat: exact, where stat's ticks would round each
+# thread's share to 0.1 %) and name (which may hold spaces), one a line.
+thread_times() {
+    local t ns name
+    for t in "/proc/$1/task/"*; do
+        # A thread that ended since the listing is left out.
+        { read -r ns _ <"$t/schedstat" && read -r name <"$t/comm"; } 2>/dev/null && echo "${t##*/} $ns $name"
+    done
+    return 0
+}
+
+# The CPU % of one core of each kind of thread between two thread_times listings, busiest first: the main
+# thread (its id is the process's), software GL's numbered rasterisers as one, the rest by name.
+thread_shares() {
+    awk -v main="$1" -v s="$span" '
+        NR == FNR { before[$1] = $2; next }
+        {
+            name = $3; for (i = 4; i <= NF; i++) name = name " " $i
+            if ($1 == main) name = "main"; else if (name ~ /^llvmpipe-[0-9]+$/) name = "llvmpipe-*"
+            d = $2 - before[$1]; if (d > 0) share[name] += d
+        }
+        END { for (n in share) printf "%s\t%.1f\n", n, 100 * share[n] / 1e9 / s }' "$2" "$3" |
+        sort -t "$(printf '\t')" -k2,2nr | awk -F '\t' '$2 > 0 { printf "%s%s %s", (n++ ? ", " : ""), $1, $2 }'
+}
+
+# CPU % of one core over the span, for the App and the X server; the App's threads' shares go to $threads_file.
 sample() {
     local app=$1 x=$2 a0 x0
+    thread_times "$app" >"$work/threads0"
     a0=$(cpu_ticks "$app"); x0=$(cpu_ticks "$x")
     sleep "$span"
-    awk -v a="$(( $(cpu_ticks "$app") - a0 ))" -v x="$(( $(cpu_ticks "$x") - x0 ))" -v hz="$ticks_per_second" -v s="$span" \
+    local a1 x1
+    a1=$(cpu_ticks "$app"); x1=$(cpu_ticks "$x")
+    thread_times "$app" >"$work/threads1"
+    thread_shares "$app" "$work/threads0" "$work/threads1" >"$threads_file"
+    awk -v a="$(( a1 - a0 ))" -v x="$(( x1 - x0 ))" -v hz="$ticks_per_second" -v s="$span" \
         'BEGIN { printf "%6.1f %6.1f", 100 * a / hz / s, 100 * x / hz / s }'
 }
 
@@ -69,6 +102,7 @@ run() {
     # Past start-up work (loading, compiling) before the first span.
     sleep 3
     echo "$build $round splash $(sample "$app" "$xvfb")"
+    echo "    threads: $(cat "$threads_file")"
 
     click 0 0
     sleep 1.5
@@ -89,6 +123,7 @@ run() {
     wait_for "$app_log" "USER CHANGED TO"
     sleep 3
     echo "$build $round menu   $(sample "$app" "$xvfb")"
+    echo "    threads: $(cat "$threads_file")"
 
     click 130 630
     wait_for "$server_log" 'button "dance"'
@@ -99,6 +134,7 @@ run() {
     local row
     row=$(sample "$app" "$xvfb")
     echo "$build $round dance  $row  ($(( $(grep -c "star " "$server_log" || true) - stars0 )) stars in the span)"
+    echo "    threads: $(cat "$threads_file")"
 
     DISPLAY=:$display xdotool keyup space
     kill "$app" "$server" "$xvfb" 2>/dev/null || true

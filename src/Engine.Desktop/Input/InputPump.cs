@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using SDL;
 
 namespace GrooveRemote.Engine.Desktop;
@@ -80,15 +81,20 @@ internal sealed unsafe class InputPump
         }
     }
 
+    // Decoded in place, with no string between: a held key types a character at every repeat. Bytes that are not
+    // UTF-8 come as U+FFFD, one for each broken sequence, as a string decoded from them would have it.
     private void Text(byte* utf8)
     {
         if (utf8 is null)
         {
             return;
         }
-        foreach (var rune in (Marshal.PtrToStringUTF8((nint)utf8) ?? "").EnumerateRunes())
+        var bytes = MemoryMarshal.CreateReadOnlySpanFromNullTerminated(utf8);
+        while (!bytes.IsEmpty)
         {
+            Rune.DecodeFromUtf8(bytes, out var rune, out var length);
             input.Post(InputEvent.Text(rune.Value));
+            bytes = bytes[length..];
         }
     }
 }

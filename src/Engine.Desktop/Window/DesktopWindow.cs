@@ -215,9 +215,21 @@ public sealed unsafe class DesktopWindow
         Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        recorder.Show();
+        // A frame that starts by filling the whole screen opaquely starts with a clear to that colour instead, the
+        // same pixels: software GL clears a pixel far faster than it shades and blends one.
+        if (recorder.ScreenFill is { } fill)
+        {
+            var c = RaylibRenderer.ToRaylib(fill);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+            recorder.ShowOverScreenFill();
+        }
+        else
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            recorder.Show();
+        }
         Rlgl.DrawRenderBatchActive();
         if (pump.ScreenshotWanted)
         {

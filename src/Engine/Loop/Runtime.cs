@@ -203,6 +203,9 @@ public sealed class Runtime
     /// <summary>The text the log shows for an exception: type, message, inner exceptions and stack.</summary>
     public static string Describe(Exception e) => e.ToString();
 
+    // The scene of the objects kept across loads.
+    internal Scene Survivors => survivors;
+
     // The loaded scene, then the objects kept across loads.
     internal IEnumerable<Scene> LoadedScenes() => ActiveScene is null ? new[] { survivors } : new[] { ActiveScene, survivors };
 

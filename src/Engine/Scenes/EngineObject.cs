@@ -15,8 +15,22 @@ namespace GrooveRemote.Engine;
 /// </remarks>
 public abstract class EngineObject
 {
+    private bool isDestroyed;
+
     /// <summary>True once the end-of-frame destruction has taken this object.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            if (isDestroyed != value)
+            {
+                isDestroyed = value;
+                // A destroyed rectangle or canvas no longer places the ones below it.
+                LayoutRect.LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>Queues the object or component for destruction at the end of the current frame.</summary>
     public static void Destroy(EngineObject? target)

@@ -120,6 +120,7 @@ public sealed class SceneObject : EngineObject
         }
         c.Owner = this;
         components.Add(c);
+        LayoutRect.LayoutChanged();
         if (Scene.IsLive && ActiveInHierarchy)
         {
             Lifecycle.Activate(c);
@@ -184,6 +185,7 @@ public sealed class SceneObject : EngineObject
     {
         child.Parent = this;
         children.Add(child);
+        LayoutRect.LayoutChanged();
     }
 
     internal void DetachFromParent()
@@ -192,6 +194,7 @@ public sealed class SceneObject : EngineObject
         {
             Parent.children.Remove(this);
             Parent = null;
+            LayoutRect.LayoutChanged();
         }
         else
         {
@@ -199,11 +202,16 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        LayoutRect.LayoutChanged();
+    }
 
     internal void AddClonedComponent(Component c)
     {
         c.Owner = this;
         components.Add(c);
+        LayoutRect.LayoutChanged();
     }
 }

@@ -14,37 +14,22 @@ internal sealed partial class Connection
             pings.Sent(message.PingCode);
         }
 
-        var envelope = message.ToEnvelope();
-        return mode == DeliveryMode.Reliable ? SendReliable(envelope) : SendUnreliable(envelope);
+        // A frame is the length prefix and the envelope in one buffer, sent at once: the socket queues sends in
+        // order, so no other frame can come between them. A datagram is the envelope alone.
+        return mode == DeliveryMode.Reliable ? SendOn(tcp, Frame(message)) : SendOn(udp, message.ToEnvelope());
     }
 
-    private bool SendReliable(byte[] envelope)
+    // A sample goes out every frame, and one array is all its frame needs.
+    private static byte[] Frame(TaggedMessage message)
     {
-        if (State == ConnectionState.Disconnected)
-        {
-            return false;
-        }
-
-        var prefix = new byte[Limits.FramePrefixLength];
-        BinaryPrimitives.WriteInt32BigEndian(prefix, envelope.Length);
-
-        // One gathered send: the prefix and its envelope leave back to back, and the socket
-        // queues sends in order, so no other frame can come between them.
-        Task<int> sending;
-        try
-        {
-            sending = tcp.SendAsync(new[] { new ArraySegment<byte>(prefix), new ArraySegment<byte>(envelope) }, SocketFlags.None);
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-        {
-            return false;
-        }
-
-        ObserveSend(sending);
-        return true;
+        var length = message.EnvelopeLength;
+        var frame = new byte[Limits.FramePrefixLength + length];
+        BinaryPrimitives.WriteInt32BigEndian(frame, length);
+        message.WriteEnvelope(frame.AsSpan(Limits.FramePrefixLength));
+        return frame;
     }
 
-    private bool SendUnreliable(byte[] envelope)
+    private bool SendOn(Socket socket, byte[] bytes)
     {
         if (State == ConnectionState.Disconnected)
         {
@@ -54,7 +39,7 @@ internal sealed partial class Connection
         ValueTask<int> sending;
         try
         {
-            sending = udp.SendAsync(envelope.AsMemory(), SocketFlags.None);
+            sending = socket.SendAsync(bytes.AsMemory(), SocketFlags.None);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {

@@ -92,6 +92,49 @@ public sealed class DrawRecorderTests
         Assert.Equal(direct.Calls, screen.Calls);
     }
 
+    // A full-canvas fill over a picture and a caption, under a front picture, as the fill and the screen are
+    public static TheoryData<string, bool> Covers => new()
+    {
+        { "opaque", true },
+        { "translucent", false },
+        { "turned", false },
+        { "narrower than the screen", false },
+        { "on a wider screen", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void An_opaque_fill_of_the_whole_screen_hides_what_was_drawn_before_it_and_needs_no_clearing(string cover, bool hides)
+    {
+        var over = UiParts.Driver(c =>
+        {
+            c.Owner.CreateRect("back", new Vector2(200, 200)).Owner.AddComponent<Image>();
+            c.Owner.CreateRect("caption", new Vector2(400, 60)).Owner.AddComponent<TextLabel>().Text = "Hidden";
+            var fill = c.Owner.CreateRect("screen", cover == "narrower than the screen" ? new Vector2(1000, 1920) : EngineConstants.CanvasSize);
+            fill.Owner.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.2f, cover == "translucent" ? 0.5f : 1);
+            fill.LocalRotation = new Vector3(0, 0, cover == "turned" ? 10 : 0);
+            c.Owner.CreateRect("front", new Vector2(100, 100)).Owner.AddComponent<Image>();
+        });
+        if (cover == "on a wider screen")
+        {
+            over.Runtime.Ui.ScreenSize = new Vector2(1400, 1920);
+        }
+        var all = new RecordingRenderer();
+        over.Runtime.Ui.Draw(all);
+
+        Assert.True(recorder.Record(over.Runtime.Ui));
+        recorder.Show();
+
+        Assert.Equal(hides ? all.Calls.Skip(2) : all.Calls, screen.Calls);
+        Assert.Equal(hides ? new Color(0.1f, 0.1f, 0.2f) : null, recorder.ScreenFill);
+        // A screen cleared to the fill's colour is not filled again.
+        var cleared = new RecordingRenderer();
+        var overFill = new DrawRecorder(cleared);
+        overFill.Record(over.Runtime.Ui);
+        overFill.ShowOverScreenFill();
+        Assert.Equal(hides ? all.Calls.Skip(3) : all.Calls, cleared.Calls);
+    }
+
     [Fact]
     public void Every_drawing_call_of_the_renderer_seam_is_recorded_by_the_recorder_itself()
     {

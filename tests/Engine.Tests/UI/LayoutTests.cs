@@ -116,6 +116,136 @@ public sealed class LayoutTests
         AssertNear(new Vector2(740 - 80, 860 + lineHeight), renderer.Calls[3].Rect.TopLeft);
     }
 
+    // A change to a label drawn once already
+    public static TheoryData<string> LabelChanges => new() { "text", "font size", "narrower box", "smaller screen", "no fitting" };
+
+    [Theory]
+    [MemberData(nameof(LabelChanges))]
+    public void A_label_drawn_once_draws_its_changed_text_size_or_box_as_a_new_label_would(string change)
+    {
+        TextLabel Label(Canvas c)
+        {
+            var label = c.Owner.CreateRect("label", new Vector2(300, 200)).Owner.AddComponent<TextLabel>();
+            label.Text = "one\nthree four";
+            label.FontSize = 80;
+            label.FitWidth = true;
+            return label;
+        }
+        void Change(HeadlessDriver d, TextLabel label)
+        {
+            switch (change)
+            {
+                case "text": label.Text = "a\nlonger line"; break;
+                case "font size": label.FontSize = 50; break;
+                case "narrower box": label.Rect!.Size = new Vector2(150, 200); break;
+                case "smaller screen": d.Runtime.Ui.ScreenSize = new Vector2(540, 960); break;
+                case "no fitting": label.FitWidth = false; break;
+            }
+        }
+        TextLabel drawn = null!, built = null!;
+        var driver = Driver(c => drawn = Label(c));
+        var before = new RecordingRenderer();
+        driver.Runtime.Ui.Draw(before);
+        Change(driver, drawn);
+        var after = new RecordingRenderer();
+        driver.Runtime.Ui.Draw(after);
+
+        var twin = Driver(c => built = Label(c));
+        Change(twin, built);
+        var expected = new RecordingRenderer();
+        twin.Runtime.Ui.Draw(expected);
+
+        Assert.Equal(expected.Calls, after.Calls);
+        Assert.NotEqual(before.Calls, after.Calls);
+    }
+
+    // A canvas, a plain object, a panel in it (with or without a rectangle) and a picture in the panel.
+    private sealed class Nest
+    {
+        public Canvas Canvas = null!;
+        public SceneObject Plain = null!;
+        public LayoutRect? Panel;
+        public LayoutRect Picture = null!;
+
+        public void Build(Canvas canvas, bool panelRect = true)
+        {
+            Canvas = canvas;
+            Plain = canvas.Owner.CreateChild("plain");
+            Panel = panelRect ? Plain.CreateRect("panel", new Vector2(400, 300), new Vector2(50, -40)) : null;
+            var panel = Panel != null ? Panel.Owner : Plain.CreateChild("panel");
+            if (Panel != null)
+            {
+                Panel.AnchorAt(new Vector2(0.5f, 0.75f));
+            }
+            Picture = panel.CreateRect("picture", new Vector2(100, 50), new Vector2(20, 10));
+            Picture.AnchorAt(new Vector2(1, 0));
+            Picture.Owner.AddComponent<Image>();
+        }
+    }
+
+    // A change above a drawn picture, or to the picture itself
+    public static TheoryData<string> Changes => new()
+    {
+        "panel size", "panel pivot", "panel anchors", "panel position", "panel scale", "panel turn", "picture anchors",
+        "canvas size", "rectangle added above", "panel rectangle destroyed", "picture cloned into the canvas",
+    };
+
+    private static void Change(Nest n, string change)
+    {
+        var panel = n.Panel!;
+        switch (change)
+        {
+            case "panel size": panel.Size = new Vector2(600, 100); break;
+            case "panel pivot": panel.Pivot = new Vector2(0, 1); break;
+            case "panel anchors": panel.AnchorAt(new Vector2(0.25f, 0.75f)); break;
+            case "panel position": panel.LocalPosition = new Vector3(-70, 90, 3); break;
+            case "panel scale": panel.LocalScale = new Vector3(1.5f, 0.5f, 1); break;
+            case "panel turn": panel.LocalRotation = new Vector3(0, 0, 30); break;
+            case "picture anchors": n.Picture.AnchorMin = new Vector2(0, 0.5f); break;
+            case "canvas size": n.Canvas.ReferenceSize = new Vector2(720, 1280); break;
+            case "rectangle added above":
+                var above = n.Plain.AddComponent<LayoutRect>();
+                above.Size = new Vector2(200, 200);
+                above.AnchoredPosition = new Vector2(100, 150);
+                break;
+            case "panel rectangle destroyed": EngineObject.Destroy(panel); break;
+            case "picture cloned into the canvas": EngineObject.Clone(n.Picture.Owner, n.Canvas.Owner); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_drawn_picture_moves_with_every_change_above_it_as_if_built_that_way(string change)
+    {
+        var drawn = new Nest();
+        var driver = Driver(c => drawn.Build(c));
+        var before = new RecordingRenderer();
+        driver.Runtime.Ui.Draw(before);
+
+        Change(drawn, change);
+        driver.Step();
+        var after = new RecordingRenderer();
+        driver.Runtime.Ui.Draw(after);
+
+        // The same scene built in the changed state, never drawn before.
+        var built = new Nest();
+        var twin = Driver(c =>
+        {
+            var destroyed = change == "panel rectangle destroyed";
+            built.Build(c, panelRect: !destroyed);
+            if (!destroyed)
+            {
+                Change(built, change);
+            }
+        });
+        var expected = new RecordingRenderer();
+        twin.Runtime.Ui.Draw(expected);
+        Assert.Equal(expected.Calls, after.Calls);
+        Assert.Equal(built.Picture.Size, drawn.Picture.Size);
+        Assert.Equal(built.Picture.LocalPosition, drawn.Picture.LocalPosition);
+        Assert.NotEqual(before.Calls, after.Calls);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 }

@@ -8,8 +8,21 @@ namespace GrooveRemote.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private Vector2 referenceSize = EngineConstants.CanvasSize;
+
     /// <summary>The canvas's size in layout units (a portrait phone screen unless set).</summary>
-    public Vector2 ReferenceSize { get; set; } = EngineConstants.CanvasSize;
+    public Vector2 ReferenceSize
+    {
+        get => referenceSize;
+        set
+        {
+            if (referenceSize != value)
+            {
+                referenceSize = value;
+                LayoutRect.LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>Pixels per layout unit on a screen of the given size.</summary>
     public float ScaleFor(Vector2 screenSize) => MathF.Min(screenSize.X / ReferenceSize.X, screenSize.Y / ReferenceSize.Y);

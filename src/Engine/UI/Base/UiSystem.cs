@@ -211,7 +211,8 @@ public sealed class UiSystem
         var field = Selected == null ? null : Selected.GetComponent<InputField>();
         if (field != null && field.IsEnabled)
         {
-            runtime.Guard(() => field.Type(e), field, "typing");
+            // The state handed in: a closure over the event would be made for every key, taken or not.
+            runtime.Guard(static s => s.Field.Type(s.Event), (Field: field, Event: e), field, "typing");
         }
     }
 
@@ -276,14 +277,21 @@ public sealed class UiSystem
         }
     }
 
+    // Laying out and collecting move nothing between the roots, so the lists are walked as they are, by index.
     private void LayOut()
     {
-        foreach (var scene in runtime.LoadedScenes())
+        if (runtime.ActiveScene is { } active)
         {
-            foreach (var root in scene.RootObjects.ToArray())
-            {
-                LayOut(root);
-            }
+            LayOut(active.Roots);
+        }
+        LayOut(runtime.Survivors.Roots);
+    }
+
+    private static void LayOut(List<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            LayOut(roots[i]);
         }
     }
 
@@ -319,14 +327,20 @@ public sealed class UiSystem
     private List<Drawn> Graphics()
     {
         graphics.Clear();
-        foreach (var scene in runtime.LoadedScenes())
+        if (runtime.ActiveScene is { } active)
         {
-            foreach (var root in scene.RootObjects.ToArray())
-            {
-                Collect(root, null, null, ColorShade.None);
-            }
+            Collect(active.Roots);
         }
+        Collect(runtime.Survivors.Roots);
         return graphics;
+    }
+
+    private void Collect(List<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i], null, null, ColorShade.None);
+        }
     }
 
     // Indexed loops: a foreach over the read-only lists would allocate an enumerator per object per draw.

@@ -8,6 +8,8 @@ public sealed class TextLabel : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeight = 1.15f;
 
+    private Measurement? measurement;
+
     /// <summary>The text; "\n" breaks lines.</summary>
     public string Text { get; set; } = "";
 
@@ -30,48 +32,67 @@ public sealed class TextLabel : Graphic
             return;
         }
         var color = context.Shade.Apply(Color);
-        foreach (var (line, topLeft, fontSize) in Lines(context))
+        if (Measured(context) is not { } measured)
         {
-            context.Renderer.DrawText(line, topLeft, fontSize, context.Rotation, color);
+            return;
+        }
+        var lines = measured.Lines;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var topLeft = Place(context, measured.Widths[i], lines.Length, i, measured.FontSize);
+            context.Renderer.DrawText(lines[i], topLeft, measured.FontSize, context.Rotation, color);
         }
     }
 
     // The screen point just after the last character, at the top of the last line, and the line height in pixels.
     internal (Vector2 Point, float Height) EndOfText(in DrawContext context)
     {
-        var lines = Lines(context).ToList();
-        if (lines.Count == 0)
+        if (Measured(context) is not { } measured)
         {
             var empty = Place(context, 0, 1, 0, FontSize * context.DownAxis.Length());
             return (empty, FontSize * context.DownAxis.Length());
         }
-        var (last, topLeft, fontSize) = lines[^1];
-        var width = context.Renderer.MeasureText(last, fontSize).X;
-        return (topLeft + SafeNormal(context.AcrossAxis) * width, fontSize);
+        var last = measured.Lines.Length - 1;
+        var topLeft = Place(context, measured.Widths[last], measured.Lines.Length, last, measured.FontSize);
+        var width = context.Renderer.MeasureText(measured.Lines[last], measured.FontSize).X;
+        return (topLeft + SafeNormal(context.AcrossAxis) * width, measured.FontSize);
     }
 
-    private IEnumerable<(string Line, Vector2 TopLeft, float FontSize)> Lines(DrawContext context)
+    // The lines of the text, their widths and the font size they are drawn at, in pixels; none at no size. Kept
+    // from the last call while the text, the sizes and the renderer stay: a label's text rarely changes, and
+    // each line is measured by the renderer.
+    private Measurement? Measured(in DrawContext context)
     {
         var fontSize = FontSize * context.DownAxis.Length();
         if (fontSize <= 0)
         {
-            yield break;
+            return null;
+        }
+        var (min, max) = context.Rect.LocalBounds;
+        var boxWidth = (max.X - min.X) * context.AcrossAxis.Length();
+        if (measurement is { } kept && kept.Matches(Text, fontSize, FitWidth, boxWidth, context.Renderer))
+        {
+            return kept;
         }
         var lines = Text.Split('\n');
         var widths = new float[lines.Length];
         var widest = Measure(context.Renderer, lines, fontSize, widths);
-        var (min, max) = context.Rect.LocalBounds;
-        var boxWidth = (max.X - min.X) * context.AcrossAxis.Length();
+        var drawnSize = fontSize;
         if (FitWidth && widest > boxWidth && boxWidth > 0)
         {
             // Text width grows with the font size, so one measure at the smaller size is enough.
-            fontSize *= boxWidth / widest;
-            Measure(context.Renderer, lines, fontSize, widths);
+            drawnSize *= boxWidth / widest;
+            Measure(context.Renderer, lines, drawnSize, widths);
         }
-        for (var i = 0; i < lines.Length; i++)
-        {
-            yield return (lines[i], Place(context, widths[i], lines.Length, i, fontSize), fontSize);
-        }
+        return measurement = new Measurement(Text, fontSize, FitWidth, boxWidth, context.Renderer, lines, widths, drawnSize);
+    }
+
+    private sealed record Measurement(string Text, float AskedSize, bool Fit, float BoxWidth, IRenderer Renderer, string[] Lines, float[] Widths, float FontSize)
+    {
+        // The box's width matters only to a text fitted to it.
+        public bool Matches(string text, float askedSize, bool fit, float boxWidth, IRenderer renderer) =>
+            ReferenceEquals(renderer, Renderer) && askedSize == AskedSize && fit == Fit && (!fit || boxWidth == BoxWidth)
+            && string.Equals(text, Text, StringComparison.Ordinal);
     }
 
     // Each line's width in pixels at a font size, into widths; gives the widest.
