@@ -217,19 +217,10 @@ public sealed unsafe class DesktopWindow
         Rlgl.LoadIdentity();
         // A frame that starts by filling the whole screen opaquely starts with a clear to that colour instead, the
         // same pixels: software GL clears a pixel far faster than it shades and blends one.
-        if (recorder.ScreenFill is { } fill)
-        {
-            var c = RaylibRenderer.ToRaylib(fill);
-            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-            Rlgl.ClearScreenBuffers();
-            recorder.ShowOverScreenFill();
-        }
-        else
-        {
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
-            recorder.Show();
-        }
+        var clear = RaylibRenderer.ToRaylib(recorder.ScreenFill ?? Color.Black);
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+        Rlgl.ClearScreenBuffers();
+        recorder.ShowOverScreenFill();
         Rlgl.DrawRenderBatchActive();
         if (pump.ScreenshotWanted)
         {

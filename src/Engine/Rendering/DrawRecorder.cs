@@ -53,7 +53,10 @@ public sealed class DrawRecorder : IRenderer
     /// <summary>Draws the recorded frame with the real renderer and remembers it as the one shown.</summary>
     public void Show() => Show(firstSeen);
 
-    /// <summary>The same, for a screen already cleared to <see cref="ScreenFill"/>: the fill itself is not drawn again.</summary>
+    /// <summary>
+    /// The same, for a screen already cleared to <see cref="ScreenFill"/> (or, with none, to any colour): the fill
+    /// itself is not drawn again.
+    /// </summary>
     public void ShowOverScreenFill() => Show(ScreenFill is null ? firstSeen : firstSeen + 1);
 
     private void Show(int from)

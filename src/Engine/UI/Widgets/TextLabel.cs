@@ -54,8 +54,7 @@ public sealed class TextLabel : Graphic
         }
         var last = measured.Lines.Length - 1;
         var topLeft = Place(context, measured.Widths[last], measured.Lines.Length, last, measured.FontSize);
-        var width = context.Renderer.MeasureText(measured.Lines[last], measured.FontSize).X;
-        return (topLeft + SafeNormal(context.AcrossAxis) * width, measured.FontSize);
+        return (topLeft + SafeNormal(context.AcrossAxis) * measured.Widths[last], measured.FontSize);
     }
 
     // The lines of the text, their widths and the font size they are drawn at, in pixels; none at no size. Kept
